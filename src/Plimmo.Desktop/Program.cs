@@ -22,6 +22,10 @@ internal static class Program
         InputMethodLocale.Choose();
         using var bus = SessionBus.ProvideIfMissing();
 
+        // Only once the environment is settled may a worker start: the preferences' database library is made ready on one
+        // while the command line is read.
+        ProfileFolder.WarmUp();
+
         if (Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1")
             Log.Output = line => (line.IsError ? Console.Error : Console.Out).WriteLine(line);
 
