@@ -31,6 +31,7 @@ internal static class Launcher
         Renderer.WarmUp();
         ShaderWarmUp.File = Path.Combine(Program.CacheFolder, "startup.skp");
         ShaderWarmUp.ReadLast();
+        SoftwareGlNote.File = Path.Combine(Program.CacheFolder, "software-gl");
         BoardRehearsal.IsEnabled = true;
         Secrets.WarmUp();
         var servers = Task.Run(() => Connect(options));

@@ -68,6 +68,9 @@ public static class ProfileFolder
     /// <summary>How many entries of the damaged preference file still read and were kept; otherwise 0.</summary>
     public static int SalvagedPrefs { get; private set; }
 
+    /// <summary>Makes the preferences' database library ready on a worker, ahead of the first <see cref="Open"/>.</summary>
+    public static void WarmUp() => PrefsFile.WarmUp();
+
     /// <summary>Takes the folder, creating it if need be, and loads <see cref="Prefs"/> and <see cref="Secrets"/>.</summary>
     /// <param name="isTheGamesOwn">
     /// The folder is the one the game chose, not one that the player named, so it is closed to others whatever its mode.

@@ -35,6 +35,33 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.Equal((-1f, -1, -1), (Prefs.GetFloat("lives", -1), Prefs.GetInt("rate", -1), Prefs.GetInt("name", -1)));
     }
 
+    /// <summary>
+    /// The database's library is made ready on a worker before the first profile opens, by a save of one entry in memory that
+    /// it reads back: it leaves no file anywhere, and a profile opened while it runs reads and saves as ever.
+    /// </summary>
+    [Fact]
+    public void TheLibraryIsMadeReadyByASaveInMemoryAloneWhileAProfileOpensAsEver()
+    {
+        Prefs.SetString("name", "kept");
+        Restart();
+        var files = Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order().ToList();
+        var here = Directory.GetFileSystemEntries(Environment.CurrentDirectory).Order().ToList();
+
+        object? readBack = null;
+        var worker = new Thread(() => readBack = PrefsFile.ReadyTheLibrary());
+        worker.Start();
+        Restart();
+        worker.Join();
+
+        Assert.Equal("up", readBack);
+        Assert.Equal("kept", Prefs.GetString("name"));
+        Prefs.SetString("name", "saved again");
+        Restart();
+        Assert.Equal("saved again", Prefs.GetString("name"));
+        Assert.Equal(files, Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order());
+        Assert.Equal(here, Directory.GetFileSystemEntries(Environment.CurrentDirectory).Order());
+    }
+
     [Fact]
     public void AKillKeepsExactlyWhatWasSaved()
     {
