@@ -268,9 +268,12 @@ public class TextInput : Control, IDragHandler
     // Latin, Greek or Cyrillic letter with its accents, a kana with its voicing mark, a Hangul syllable of one code point,
     // and an emoji, a keycap or a sign with all that it holds go whole. As on the desktop, what the character keeps is what
     // it holds decomposed, less its last code point: a syllable and a final jamo leave the syllable's own jamo, and a shin
-    // with its dot and a vowel keeps the vowel. A letter of one code point goes whole, but for a pointed Hebrew letter
-    // (a shin with its dot typed as one), which loses its last point as on the desktop. Gives where the deletion starts,
-    // and what goes in its place.
+    // with its dot and a vowel keeps the vowel. But a vowel sign of two parts typed as one code point (Bengali's O, which
+    // decomposes to E and AA) comes off whole and leaves the consonant, as half of it is a vowel the player never typed. A
+    // character of one UTF-16 unit goes whole, but for a pointed Hebrew letter (a shin with its dot typed as one), which
+    // loses its last point as on the desktop; a letter beyond the Basic Multilingual Plane is two units and so is
+    // decomposed like a cluster, and one that holds a mark (a Kaithi letter with its nukta) loses the mark, as on the
+    // desktop. Gives where the deletion starts, and what goes in its place.
     private (int Start, string Left) BackspaceStop()
     {
         var start = Neighbour(forwards: false);
@@ -278,12 +281,20 @@ public class TextInput : Control, IDragHandler
             || Array.IndexOf(DeletedWhole, TextShaper.ScriptOf(first.Value)) >= 0
             || (caret - start < 2 && TextShaper.ScriptOf(first.Value) != Script.Hebrew))
             return (start, "");
-        var (character, decomposed) = (text[start..caret], text[start..caret].Normalize(NormalizationForm.FormD));
+        var character = text[start..caret];
+        if (Rune.DecodeLastFromUtf16(character, out var typed, out var typedLength) == OperationStatus.Done
+            && IsMarkOfSeveralParts(typed))
+            return (caret - typedLength, "");
+        var decomposed = character.Normalize(NormalizationForm.FormD);
         Rune.DecodeLastFromUtf16(decomposed, out _, out var last);
         if (decomposed == character)
             return (caret - last, "");
         return (start, decomposed[..^last]);
     }
+
+    private static bool IsMarkOfSeveralParts(Rune rune) =>
+        Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
+        && rune.ToString().Normalize(NormalizationForm.FormD).EnumerateRunes().Skip(1).Any();
 
     // The caret steps by the graphemes that the text is laid out, counted and bounded by.
     private int Neighbour(bool forwards)

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Text;
 using CsCheck;
+using HarfBuzzSharp;
 
 namespace Plimmo.Tests;
 
@@ -57,7 +60,8 @@ public class TextInputEditingTests() : TextFieldTest(width: 600)
 
     // What a GTK field leaves of each text after one Backspace at its end, and after one Delete at its start. Where a mark
     // goes, what is left is the character decomposed, less its last code point: a Hangul syllable that a final jamo follows
-    // leaves the syllable's own two jamo. Of the letters of one code point, only a pointed Hebrew letter loses a point.
+    // leaves the syllable's own two jamo. Of the letters of one code point, only a pointed Hebrew letter loses a point, and
+    // a letter beyond the Basic Multilingual Plane that holds a mark, as a Kaithi letter with its nukta.
     [Theory]
     [InlineData("\u0928\u092E\u0938\u094D\u0924\u0947", "\u0928\u092E\u0938\u094D\u0924", "\u092E\u0938\u094D\u0924\u0947")]
     [InlineData("a\u0915\u093F", "a\u0915", "\u0915\u093F")]
@@ -72,6 +76,8 @@ public class TextInputEditingTests() : TextFieldTest(width: 600)
     [InlineData("\uFB2A", "\u05E9", "")]
     [InlineData("\uFB2C", "\u05E9\u05BC", "")]
     [InlineData("\uFB4B", "\u05D5", "")]
+    [InlineData("\U000110AB", "\U000110A5", "")]
+    [InlineData("\U00011107", "", "")]
     [InlineData("\u0622", "", "")]
     [InlineData("\u0958", "", "")]
     [InlineData("\uAC00", "", "")]
@@ -96,6 +102,49 @@ public class TextInputEditingTests() : TextFieldTest(width: 600)
         Press(Key.Delete);
         Assert.Equal((afterBackspace, afterDelete), (backspaced, Field.Text));
     }
+
+    // A vowel sign of two parts typed as one code point (Bengali U+09CB, which decomposes to U+09C7 U+09BE) comes off whole
+    // with Backspace, leaving the consonant the player typed before it, rather than half a vowel the player never typed: every
+    // such mark the runtime's normalization knows, after a consonant of its script, and what is before them stays. A mark
+    // of no script of its own rides on a Greek letter, which goes whole with its accents.
+    [Fact]
+    public void BackspaceAfterAVowelSignOfTwoPartsTypedAsOneLeavesTheConsonant()
+    {
+        var marks = Enumerable.Range(0, 0x110000).Where(point => point is < 0xD800 or > 0xDFFF).Select(point => new Rune(point))
+            .Where(mark => Rune.GetUnicodeCategory(mark) is UnicodeCategory.NonSpacingMark
+                or UnicodeCategory.SpacingCombiningMark)
+            .Where(mark => mark.ToString().Normalize(NormalizationForm.FormD).EnumerateRunes().Count() >= 2).ToList();
+        Assert.Contains(new Rune(0x09CB), marks);
+        List<string> wrong = [];
+        foreach (var mark in marks)
+        {
+            var script = TextShaper.ScriptOf(mark.Value);
+            var consonant = script == Script.Inherited ? "" : ConsonantOf(script, mark.Value);
+            Field.Text = "";
+            Feed.Type("a" + (script == Script.Inherited ? "\u03B1" : consonant) + mark);
+            Press(Key.Backspace);
+            if (Field.Text != "a" + consonant)
+                wrong.Add($"U+{mark.Value:X4} left {CodePoints(Field.Text)}");
+        }
+
+        Assert.True(wrong.Count == 0, $"{wrong.Count} of {marks.Count}: {string.Join("; ", wrong)}");
+    }
+
+    private static string CodePoints(string text) => string.Join(" ", text.EnumerateRunes().Select(r => $"U+{r.Value:X4}"));
+
+    private static readonly Dictionary<Script, int> Consonants = new()
+    {
+        [Script.Bengali] = 0x0995, [Script.Oriya] = 0x0B15, [Script.Tamil] = 0x0B95, [Script.Telugu] = 0x0C15,
+        [Script.Kannada] = 0x0C95, [Script.Malayalam] = 0x0D15, [Script.Sinhala] = 0x0D9A, [Script.Tibetan] = 0x0F40,
+        [Script.Balinese] = 0x1B13, [Script.Chakma] = 0x11107, [Script.Grantha] = 0x11315, [Script.Tirhuta] = 0x1148F,
+        [Script.Siddham] = 0x1158E,
+    };
+
+    // The script's KA, or for a script a later runtime brings, the nearest letter of the script before the mark.
+    private static string ConsonantOf(Script script, int mark) => char.ConvertFromUtf32(Consonants.TryGetValue(script, out var ka)
+        ? ka
+        : Enumerable.Range(0, mark).Reverse().First(point => point is < 0xD800 or > 0xDFFF
+            && Rune.GetUnicodeCategory(new Rune(point)) == UnicodeCategory.OtherLetter && TextShaper.ScriptOf(point) == script));
 
     // What a GTK field holds after the keys and a typed "|" ("^" holds Control, "+" Shift): a caret steps over a character
     // whole, and over a family; Control and the arrows move by words, the way the line reads, past spaces, signs and emoji,
