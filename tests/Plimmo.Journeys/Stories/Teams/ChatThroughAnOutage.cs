@@ -41,27 +41,29 @@ internal sealed class ChatThroughAnOutage : Journey
         player.CheckEqual("Anybody there?", Field.Text);
 
         player.RestartServers();
-        player.WaitUntil(() => TeamDBController.Instance.IsConnected, patience: 30);
+        // The chat's socket comes back on its own after the servers do; a line sent before it has would only be kept again.
+        // The field shows the line too, so it is the log that tells when it has left.
+        var teams = TeamDBController.Instance;
+        player.WaitUntil(() => teams.IsConnected && teams.IsSocketConnected, patience: 30);
         player.Tap("message");
         player.Press(Key.Enter);
-        player.WaitUntil(() => player.Reads("Anybody there?"), patience: 10);
+        player.WaitUntil(() => teams.Chats.Any(chat => chat.Message == "Anybody there?"), patience: 10);
         player.CheckEqual("", Field.Text);
 
         // The next line goes straight into the field that the last one was sent from.
         player.Type("Back again!");
         player.Press(Key.Enter);
-        player.WaitUntil(() => player.Reads("Back again!"), patience: 10);
+        player.WaitUntil(() => Copies() == 1 && player.Reads("Back again!"), patience: 10);
         player.Check(InputFeed.Current.Editing == Field, "the field still takes what the player types");
         player.Shot("back");
 
         // A forced reload asks for the whole log again, although one was delivered, and it holds each message once.
-        TeamDBController.Instance.Chats.Clear();
-        TeamDBController.Instance.RequestAllChatLog();
+        teams.Chats.Clear();
+        teams.RequestAllChatLog();
         player.WaitUntil(() => Copies() > 0, patience: 10);
         player.Check(Copies() == 1, "the reloaded log holds the message once");
 
         // No control takes a message back or drops the socket, though the team service can do the one and refuses the other.
-        var teams = TeamDBController.Instance;
         var said = teams.Chats.Single(chat => chat.Message == "Back again!");
         var deleted = teams.DeleteChatMessageAsync(teams.TeamData.UId!, said.UId!);
         player.WaitUntil(() => deleted.IsCompleted && Copies() == 0, patience: 10);
