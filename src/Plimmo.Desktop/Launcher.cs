@@ -21,7 +21,7 @@ internal static class Launcher
     {
         LaunchTimeline.Mark("main");
         var jsonTypes = new TypeList(Path.Combine(Program.CacheFolder, "json-types"));
-        JsonContracts.WarmUp(jsonTypes);
+        _ = JsonContracts.WarmUp(jsonTypes);
         ProfileFolder.Open(options.Profile, isTheGamesOwn: options.Profile == Program.DefaultProfile);
 
         // The servers start, the game's code is searched for its start-up hooks and templates, the hooks' warm-ups run, and
@@ -31,6 +31,7 @@ internal static class Launcher
         Renderer.WarmUp();
         ShaderWarmUp.File = Path.Combine(Program.CacheFolder, "startup.skp");
         ShaderWarmUp.ReadLast();
+        SoftwareGlNote.File = Path.Combine(Program.CacheFolder, "software-gl");
         BoardRehearsal.IsEnabled = true;
         Secrets.WarmUp();
         var servers = Task.Run(() => Connect(options));
@@ -106,7 +107,7 @@ internal static class Launcher
         try
         {
             JsonTypes.Met = ServerJsonTypes.Note;
-            ServerJsonTypes.ReadEarly(JsonTypes.Prepare);
+            _ = ServerJsonTypes.ReadEarly(JsonTypes.Prepare);
             // The game's own servers need no key that another process could read: they are handed one in memory, unless the
             // user gave one of their own.
             var servers = new BackendHost(Servers.DefaultDataFolder, key: AccessKey.FromEnvironment() ?? AccessKey.MakeRandom());

@@ -15,12 +15,16 @@ internal static class Program
 
     /// <summary>What the game keeps in <see cref="CacheFolder"/>.</summary>
     private static readonly string[] CacheNames =
-        ["json-types", "server-json-types", "art", "startup.skp", "startup.jit"];
+        ["json-types", "server-json-types", "art", "startup.skp", "startup.jit", "software-gl"];
 
     private static int Main(string[] arguments)
     {
         InputMethodLocale.Choose();
         using var bus = SessionBus.ProvideIfMissing();
+
+        // Only once the environment is settled may a worker start: the preferences' database library is made ready on one
+        // while the command line is read.
+        ProfileFolder.WarmUp();
 
         if (Environment.GetEnvironmentVariable("PLIMMO_LOG") == "1")
             Log.Output = line => (line.IsError ? Console.Error : Console.Out).WriteLine(line);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
@@ -23,22 +24,80 @@ public class JourneyRunnerTests
 
     /// <summary>
     /// A sitting is judged hung by the work it has done, which a busy machine does not stretch, and not by how long it has
-    /// taken: one that waits far past the bound on work ends in peace, and one that works past it is stopped, however slowly
-    /// the machine runs it.
+    /// taken: one that works past the bound on work is stopped, however slowly the machine runs it.
     /// </summary>
-    [Theory]
-    [InlineData("sleep 3", null)]
-    [InlineData("while :; do :; done", "No end after 0.02 minutes of its own processor time.")]
-    public async Task ASittingIsStoppedByTheWorkItDoesNotByTheTimeItTakes(string script, string? stopped)
+    [Fact]
+    public async Task ASittingIsStoppedByTheWorkItDoes()
     {
-        using var child = Process.Start("sh", ["-c", script]);
+        using var child = Process.Start("sh", ["-c", "while :; do :; done"]);
         var ended = child.WaitForExitAsync();
 
         var passed = await JourneyRunner.WatchAsync(
-            child, ended, ending: null, work: TimeSpan.FromSeconds(1), waiting: TimeSpan.FromHours(1));
+            child, ended, ending: null, work: TimeSpan.FromSeconds(1), waiting: TimeSpan.FromHours(1), TimeProvider.System);
 
         await ended;
-        Assert.Equal(stopped, passed);
-        Assert.Equal(stopped is null, child.ExitCode == 0);
+        Assert.Equal("No end after 0.02 minutes of its own processor time.", passed);
+        Assert.NotEqual(0, child.ExitCode);
+    }
+
+    /// <summary>
+    /// One that waits far past the bound on work ends in peace, and only the longer bound on waiting stops it, twice that
+    /// when it has marked that it is ending. The clock is moved by hand, and each move is followed by the watch's look.
+    /// </summary>
+    [Theory]
+    [InlineData(false, new[] { 59 }, null)]
+    [InlineData(false, new[] { 30, 31 }, "No end after 60 minutes.")]
+    [InlineData(true, new[] { 61 }, null)]
+    [InlineData(true, new[] { 61, 60 }, "No end after 120 minutes.")]
+    public async Task ASittingThatWaitsIsStoppedOnlyByTheBoundOnWaiting(bool marked, int[] moves, string? stopped)
+    {
+        var folder = Directory.CreateTempSubdirectory("plimmo-test-").FullName;
+        var ending = Path.Combine(folder, "ending");
+        if (marked)
+            File.WriteAllText(ending, "");
+        var clock = new LookedAtClock();
+        using var child = Process.Start(new ProcessStartInfo("cat") { RedirectStandardInput = true })!;
+        var ended = child.WaitForExitAsync();
+        try
+        {
+            var watch = JourneyRunner.WatchAsync(
+                child, ended, ending, work: TimeSpan.FromSeconds(1), waiting: TimeSpan.FromHours(1), clock);
+            foreach (var minutes in moves)
+                await clock.AdvanceAndLookAsync(TimeSpan.FromMinutes(minutes), watch);
+            if (stopped is null)
+                child.StandardInput.Close();
+
+            Assert.Equal(stopped, await watch);
+            await ended;
+            Assert.Equal(stopped is null, child.ExitCode == 0);
+        }
+        finally
+        {
+            if (!child.HasExited)
+                child.Kill();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // A clock that tells when it is read, as the watch reads it once at each look that does not end it.
+    private sealed class LookedAtClock : FakeTimeProvider
+    {
+        private readonly SemaphoreSlim read = new(0);
+
+        public override long GetTimestamp()
+        {
+            read.Release();
+            return base.GetTimestamp();
+        }
+
+        public async Task AdvanceAndLookAsync(TimeSpan time, Task watch)
+        {
+            while (read.Wait(0))
+            {
+            }
+
+            Advance(time);
+            await Task.WhenAny(read.WaitAsync(), watch);
+        }
     }
 }

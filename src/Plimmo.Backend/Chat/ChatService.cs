@@ -86,6 +86,9 @@ public sealed class ChatService(Servers servers) : Service(servers)
         }
     }
 
+    /// <summary>The end of every connection open now, and of what each has cleared as it ended.</summary>
+    internal Task ConnectionsEnded => Task.WhenAll(lives.Keys);
+
     /// <summary>The open session with this id, if there is one.</summary>
     internal ChatSocket? Find(string sid) => sessions.GetValueOrDefault(sid);
 

@@ -19,6 +19,9 @@ public static class BoardRehearsal
     /// <summary>Whether a rehearsal has started and not yet ended.</summary>
     internal static bool IsRunning => Volatile.Read(ref running) == 1;
 
+    /// <summary>The end of the last rehearsal started.</summary>
+    internal static Task Ended { get; private set; } = Task.CompletedTask;
+
     /// <summary>
     /// Starts a rehearsal of a level, its bytes or its JSON text, unless one is still running or the last one tried the very
     /// same level: its code is ready then, and a second try would only take the processor and set the collector off again
@@ -30,6 +33,8 @@ public static class BoardRehearsal
             return;
 
         lastLevel = level;
+        var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Ended = ended.Task;
 
         // Starting a thread waits until it runs, which on a busy machine took the level's first frame several
         // milliseconds: a pool thread waits for it instead.
@@ -42,6 +47,7 @@ public static class BoardRehearsal
             finally
             {
                 Volatile.Write(ref running, 0);
+                ended.SetResult();
             }
         })
         {

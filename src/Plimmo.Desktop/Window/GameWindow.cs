@@ -23,6 +23,10 @@ internal sealed unsafe class GameWindow : IDisposable
     private bool isShown;
     private WindowPlace? place;
 
+    // The display as SDL reaches it, and whether the window opened for the CPU on the word of the last look at its GL.
+    private readonly string screen;
+    private readonly bool looksAtGlOnClose;
+
     public GameWindow(string title)
     {
         // The libraries under the window connect to the message bus as the display opens.
@@ -43,19 +47,28 @@ internal sealed unsafe class GameWindow : IDisposable
 
         GlSurface.AskForBuffers();
         place = Kept(Display.PortraitSize);
-        Handle = Create(title, SDL_WindowFlags.SDL_WINDOW_OPENGL, place);
-        string? refusal = null;
-        if (Handle is not null && GlSurface.TryCreate(Handle, out refusal) is { } gl)
+        screen = SoftwareGlNote.CurrentScreen();
+        var software = GlSurface.KeepsSoftwareGl ? null : SoftwareGlNote.Recalled(screen);
+        looksAtGlOnClose = software is not null;
+        if (software is null)
         {
-            surface = gl;
-            DrawnWith = "with GL";
-            Log.Info($"Window: drawn with GL, on {gl.RendererName ?? "a renderer that GL does not name"}");
-            return;
+            Handle = Create(title, SDL_WindowFlags.SDL_WINDOW_OPENGL, place);
+            var gl = Handle is not null ? GlSurface.TryCreate(Handle, out software) : null;
+            SoftwareGlNote.Keep(screen, software);
+            if (gl is not null)
+            {
+                surface = gl;
+                DrawnWith = "with GL";
+                Log.Info($"Window: drawn with GL, on {gl.RendererName ?? "a renderer that GL does not name"}");
+                return;
+            }
+
+            SDL_DestroyWindow(Handle);
         }
 
+        var refusal = software is null ? null : GlSurface.Refusal(software);
         DrawnWith = refusal is null ? "on the CPU" : $"on the CPU, as {refusal}";
         Log.Info($"Window: drawn on the CPU, as {refusal ?? "there is no GL that Skia can use"}");
-        SDL_DestroyWindow(Handle);
         if (SDL_GetCurrentVideoDriver() == "x11")
             SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
         Handle = Create(title, 0, place);
@@ -174,7 +187,18 @@ internal sealed unsafe class GameWindow : IDisposable
     {
         surface.Dispose();
         SDL_DestroyWindow(Handle);
+        if (looksAtGlOnClose)
+            LookAtGlAgain();
         SDL_Quit();
+    }
+
+    // Where the window took the last look's word that GL here draws on the processor, it looks again for the next start,
+    // now that the player waits for nothing: a GPU that has come since is drawn with from then on.
+    private void LookAtGlAgain()
+    {
+        var probe = SDL_CreateWindow("", 1, 1, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
+        SoftwareGlNote.Keep(screen, probe is null ? null : GlSurface.SoftwareRendererOf(probe));
+        SDL_DestroyWindow(probe);
     }
 
     // SDL looks for a Wayland display before it takes the X one, and the Wayland library says on the console, at every

@@ -18,8 +18,10 @@ internal sealed unsafe class GlSurface : IWindowSurface
     private static readonly string[] SoftwareRenderers =
         ["llvmpipe", "softpipe", "Software Rasterizer", "GDI Generic", "Apple Software Renderer"];
 
-    // PLIMMO_SOFTWARE_GL=1 draws with GL even there, so that the two ways can be compared and both kept working.
-    private static readonly bool KeepsSoftwareGl = Environment.GetEnvironmentVariable("PLIMMO_SOFTWARE_GL") == "1";
+    /// <summary>
+    /// PLIMMO_SOFTWARE_GL=1 draws with GL even there, so that the two ways can be compared and both kept working.
+    /// </summary>
+    public static readonly bool KeepsSoftwareGl = Environment.GetEnvironmentVariable("PLIMMO_SOFTWARE_GL") == "1";
 
     private readonly SDL_Window* window;
     private readonly SDL_GLContextState* gl;
@@ -51,21 +53,26 @@ internal sealed unsafe class GlSurface : IWindowSurface
     public static bool IsSoftware(string renderer) =>
         SoftwareRenderers.Any(software => renderer.Contains(software, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>Why the window draws on the CPU where GL's renderer is this one, which draws on the processor.</summary>
+    public static string Refusal(string softwareRenderer) => $"GL here is a software renderer ({softwareRenderer})";
+
     /// <summary>
     /// Null when the machine has no GL that Skia can use, or only one that rasterises on the processor; then
-    /// <paramref name="refusal"/> says which, if it was the latter.
+    /// <paramref name="softwareRenderer"/> names it, if it was the latter. A software renderer that is kept for GL is named
+    /// too.
     /// </summary>
-    public static GlSurface? TryCreate(SDL_Window* window, out string? refusal)
+    public static GlSurface? TryCreate(SDL_Window* window, out string? softwareRenderer)
     {
-        refusal = null;
+        softwareRenderer = null;
         var gl = SDL_GL_CreateContext(window);
         if (gl is null)
             return null;
 
         var renderer = AskRendererName();
-        if (renderer is not null && IsSoftware(renderer) && !KeepsSoftwareGl)
+        if (renderer is not null && IsSoftware(renderer))
+            softwareRenderer = renderer;
+        if (softwareRenderer is not null && !KeepsSoftwareGl)
         {
-            refusal = $"GL here is a software renderer ({renderer})";
             SDL_GL_DestroyContext(gl);
             return null;
         }
@@ -81,6 +88,17 @@ internal sealed unsafe class GlSurface : IWindowSurface
         context.SetResourceCacheLimit(TextureBudget);
         SDL_GL_SetSwapInterval(1);
         return new GlSurface(window, gl, context, renderer);
+    }
+
+    /// <summary>The name of the renderer that GL has for this window where it draws on the processor, or null.</summary>
+    public static string? SoftwareRendererOf(SDL_Window* window)
+    {
+        var gl = SDL_GL_CreateContext(window);
+        if (gl is null)
+            return null;
+        var renderer = AskRendererName();
+        SDL_GL_DestroyContext(gl);
+        return renderer is not null && IsSoftware(renderer) ? renderer : null;
     }
 
     public double ShowSeconds { get; private set; }

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 
 namespace Plimmo.Device;
@@ -14,12 +15,15 @@ public static class Network
     /// <summary>The header in which every request to the servers, and every chat connection, shows their key.</summary>
     public const string KeyHeader = "Plimmo-Key";
 
-    private static readonly TimeSpan ProbeInterval = TimeSpan.FromSeconds(2);
+    internal static readonly TimeSpan ProbeInterval = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan ProbePatience = TimeSpan.FromMilliseconds(250);
     private static Uri? servers;
     private static string? serversKey;
-    private static Timer? watcher;
+    private static ITimer? watcher;
     private static volatile bool serversAnswer;
+
+    /// <summary>The clock on which the watch looks whether the servers are up.</summary>
+    internal static TimeProvider WatchClock { get; set; } = TimeProvider.System;
 
     /// <summary>Cuts the connection without forgetting the servers.</summary>
     public static bool AirplaneMode { get; set; }
@@ -47,7 +51,7 @@ public static class Network
     {
         Connect(address, key);
         serversAnswer = Answers(address);
-        watcher = new Timer(_ => Probe(address), null, ProbeInterval, ProbeInterval);
+        watcher = WatchClock.CreateTimer(_ => Probe(address), null, ProbeInterval, ProbeInterval);
     }
 
     public static void Disconnect()
@@ -88,15 +92,35 @@ public static class Network
 
     private static bool Answers(Uri address)
     {
-        using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
         try
         {
-            var connecting = socket.BeginConnect(address.IdnHost, address.Port, null, null);
-            return connecting.AsyncWaitHandle.WaitOne(ProbePatience) && socket.Connected;
+            return Dns.GetHostAddresses(address.IdnHost).Any(ip => Answers(new IPEndPoint(ip, address.Port)));
         }
         catch (SocketException)
         {
             return false;
         }
+    }
+
+    // The socket itself is asked whether its connection was made, on this thread: a connection that the system made within
+    // the patience counts however long a busy machine left this thread waiting. A wait for a completion handed to the thread
+    // pool counted only if the pool ran it within the patience, so servers that were up read as down under load.
+    private static bool Answers(IPEndPoint servers)
+    {
+        using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { Blocking = false };
+        try
+        {
+            socket.Connect(servers);
+        }
+        catch (SocketException error) when (error.SocketErrorCode is SocketError.WouldBlock or SocketError.InProgress)
+        {
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+
+        return socket.Poll(ProbePatience, SelectMode.SelectWrite)
+            && socket.GetSocketOption(SocketOptionLevel.Socket, SocketOptionName.Error) is 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -16,6 +17,7 @@ internal sealed class RasterCache
 
     private readonly string root;
     private readonly string folder;
+    private readonly ConcurrentDictionary<Task, byte> writing = [];
     private int isPrepared;
 
     public RasterCache(string root, string artFolder)
@@ -48,8 +50,11 @@ internal sealed class RasterCache
 
     public bool Has(string name, float scale) => File.Exists(PathOf(name, scale));
 
+    /// <summary>The end of every write on a worker that is under way now.</summary>
+    internal Task Written => Task.WhenAll(writing.Keys);
+
     /// <summary>Saves the picture on a worker thread. A failure only means that it is drawn again next time.</summary>
-    public void Write(string name, float scale, SKImage image) => ThreadPool.QueueUserWorkItem(_ => WriteNow(name, scale, image));
+    public void Write(string name, float scale, SKImage image) => OnAWorker(() => WriteNow(name, scale, image));
 
     public void WriteNow(string name, float scale, SKImage image)
     {
@@ -75,7 +80,25 @@ internal sealed class RasterCache
     public void WriteStartupSet(IEnumerable<(string Name, float Scale)> pictures)
     {
         var lines = Lines(pictures);
-        ThreadPool.QueueUserWorkItem(_ => WriteSet(StartupSetFile, lines));
+        OnAWorker(() => WriteSet(StartupSetFile, lines));
+    }
+
+    private void OnAWorker(Action write)
+    {
+        var written = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        writing[written.Task] = 0;
+        ThreadPool.QueueUserWorkItem(state =>
+        {
+            try
+            {
+                write();
+            }
+            finally
+            {
+                writing.TryRemove(written.Task, out _);
+                written.SetResult();
+            }
+        });
     }
 
     /// <summary>At once, as it is written while the game quits.</summary>

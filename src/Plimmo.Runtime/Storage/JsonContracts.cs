@@ -11,13 +11,13 @@ public static class JsonContracts
     /// <summary>
     /// Call it on the main thread before anything is read or written as JSON: from then on the library's default settings
     /// share one resolver, which notes the types it meets in <paramref name="list"/>. The types the last run listed are
-    /// read on a worker.
+    /// read on a worker, whose end it gives.
     /// </summary>
-    public static void WarmUp(TypeList list)
+    public static Task WarmUp(TypeList list)
     {
         Shared.List = list;
         JsonConvert.DefaultSettings = static () => new JsonSerializerSettings { ContractResolver = Shared };
-        list.ReadEarly(type => Shared.ResolveContract(type));
+        return list.ReadEarly(type => Shared.ResolveContract(type));
     }
 
     private sealed class NotingResolver : DefaultContractResolver

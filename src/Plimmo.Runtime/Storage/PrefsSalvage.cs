@@ -51,6 +51,7 @@ internal static class PrefsSalvage
             {
                 var isWhole = ProfileFiles.CopyUpTo(path + "-wal", copy + "-wal", ProfileFiles.MostBytesOf("prefs.db-wal"));
                 var saves = FramesToLastSave(copy + "-wal");
+                MendLog(copy + "-wal");
                 MendHeader(copy);
                 isLogTaken = isWhole && FoldInTheLog(copy) >= saves;
             }
@@ -104,6 +105,16 @@ internal static class PrefsSalvage
         PrefsHeader.Mend(header, UsualPageSize);
         file.Position = 0;
         file.Write(header);
+    }
+
+    /// <summary>
+    /// Puts in place of the copy's log the log that its own checksums prove, where the database would take less of it, so
+    /// that every save they prove is folded in; a page that they do not prove is read by its rows' own checksums.
+    /// </summary>
+    private static void MendLog(string log)
+    {
+        if (PrefsLog.Read(File.ReadAllBytes(log), UsualPageSize) is { IsDamaged: true, Rebuilt: { Length: > 0 } rebuilt })
+            File.WriteAllBytes(log, rebuilt);
     }
 
     /// <summary>

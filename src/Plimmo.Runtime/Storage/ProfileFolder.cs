@@ -68,6 +68,9 @@ public static class ProfileFolder
     /// <summary>How many entries of the damaged preference file still read and were kept; otherwise 0.</summary>
     public static int SalvagedPrefs { get; private set; }
 
+    /// <summary>Makes the preferences' database library ready on a worker, ahead of the first <see cref="Open"/>.</summary>
+    public static void WarmUp() => PrefsFile.WarmUp();
+
     /// <summary>Takes the folder, creating it if need be, and loads <see cref="Prefs"/> and <see cref="Secrets"/>.</summary>
     /// <param name="isTheGamesOwn">
     /// The folder is the one the game chose, not one that the player named, so it is closed to others whatever its mode.
@@ -232,6 +235,9 @@ public static class ProfileFolder
             return SetAsideDamaged(path, null);
         }
 
+        // A log that the database would take less of than its checksums prove is read as they prove it.
+        var isLogDamaged = FileKinds.Of(path + LogSuffix).Kind == FileKind.File && MendLog(path);
+
         // Opening replays the write-ahead log into the file and, when the file then fails its check, closing writes the log's
         // pages into it for good. So the pair is first tried on a copy, and the file itself is opened only once it is known
         // to be whole; a log that spoils a file which is whole without it belongs to another database. One that passes, yet
@@ -243,8 +249,10 @@ public static class ProfileFolder
             var passesAlone = PrefsFile.PassesOnACopy(path, withLog: false, entries => alone = entries);
             if (!PrefsFile.PassesOnACopy(path, withLog: true, entries => withLog = entries))
             {
-                if (!passesAlone)
-                    return SetAsideDamaged(path, null);
+                // A page of the latest saves that the log's checksums do not prove, and that spoils the file, leaves them to
+                // the rows that still read and to the copy of the last good save.
+                if (!passesAlone || isLogDamaged)
+                    return SetAsideDamaged(path, isLogDamaged ? PrefsLog.Damaged : null);
 
                 SetAsideLog(path, "belongs to another database");
             }
@@ -269,6 +277,49 @@ public static class ProfileFolder
         }
 
         return (file, PrefsMending.Mend(file.Rows, file.Order, isFileDamaged: false, () => LastGoodSave.Read(path)));
+    }
+
+    /// <summary>
+    /// Reads the log by its own checksums. One that the database would take less of than they prove is set aside as it was
+    /// found, with its index, and the log that they prove is put in its place. True where a page of the latest saves is
+    /// damaged even so, which only the checksums of its rows can judge.
+    /// </summary>
+    private static bool MendLog(string path)
+    {
+        var log = path + LogSuffix;
+        if (ProfileFiles.ReadAtMost(log, ProfileFiles.MostBytesOf(log)) is not { } bytes
+            || PrefsLog.Read(bytes, PageSizeOf(path)) is not { IsDamaged: true } reading)
+            return false;
+
+        ProfileFiles.MoveAside(log, (reading.IsHeaderSound, reading.Proven, reading.LostPages.Count) switch
+        {
+            (false, 0, _) => "its header was damaged, and it held no save that Plimmo could prove",
+            (_, _, > 0) => "a part of it was damaged, so Plimmo read the saves in it by their checksums, and the values on "
+                + "the damaged part by their own",
+            (false, _, _) => "its header was damaged, so Plimmo read the saves in it by their checksums",
+            _ => "a part of it was damaged, so Plimmo read the saves in it by their checksums",
+        });
+        if (File.Exists(path + IndexSuffix))
+            SetAside(path + IndexSuffix);
+        if (reading.Rebuilt.Length > 0)
+            AtomicFile.WriteBytes(log, reading.Rebuilt);
+        return reading.LostPages.Count > 0;
+    }
+
+    /// <summary>The page size that the save's header holds, or 0 where it does not read.</summary>
+    private static int PageSizeOf(string path)
+    {
+        if (FileKinds.Of(path).Kind != FileKind.File)
+            return 0;
+        var header = new byte[18];
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length)
+                return 0;
+        }
+
+        var size = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(16));
+        return size == 1 ? 65536 : size;
     }
 
     /// <summary>Whether the log changes or deletes an entry of the file alone that says who the player is.</summary>
@@ -386,6 +437,7 @@ public static class ProfileFolder
                 "The start of the file, which says how to read the rest, said that it must not be written.",
             { } said when said.Contains(PrefsHeader.Damaged, StringComparison.Ordinal) =>
                 "The start of the file, which says how to read the rest, was damaged.",
+            PrefsLog.Damaged => "The file's log, which holds its latest saves, was damaged.",
             _ => null,
         };
         MoveIfThere(path + LogSuffix, DamagedPrefsFile + LogSuffix);

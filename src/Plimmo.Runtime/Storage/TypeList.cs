@@ -19,9 +19,26 @@ public sealed class TypeList(string file)
     /// <summary>Called by the library's resolver whenever it reads a type.</summary>
     public void Note(Type type) => met.TryAdd(type, Interlocked.Increment(ref count));
 
-    /// <summary>Hands each type listed by the last run to <paramref name="prepare"/>, on a worker.</summary>
-    public void ReadEarly(Action<Type> prepare) =>
-        ThreadPool.QueueUserWorkItem(each => FrameLoop.Guard(() => ReadListed(each)), prepare, preferLocal: false);
+    /// <summary>
+    /// Hands each type listed by the last run to <paramref name="prepare"/>, on a worker. Gives the reading's end, which
+    /// nothing needs to wait for.
+    /// </summary>
+    public Task ReadEarly(Action<Type> prepare)
+    {
+        var read = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        ThreadPool.QueueUserWorkItem(each =>
+        {
+            try
+            {
+                FrameLoop.Guard(() => ReadListed(each));
+            }
+            finally
+            {
+                read.SetResult();
+            }
+        }, prepare, preferLocal: false);
+        return read.Task;
+    }
 
     /// <summary>
     /// Notes the types met in this run for the next one. Each process writes its own draft; the last to close wins.

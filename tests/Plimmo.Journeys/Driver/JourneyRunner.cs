@@ -108,7 +108,7 @@ public static class JourneyRunner
         using var child = Process.Start(start)!;
         var printed = Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
         var ended = child.WaitForExitAsync();
-        var hang = await WatchAsync(child, ended, ending, Work, Waiting).ConfigureAwait(false);
+        var hang = await WatchAsync(child, ended, ending, Work, Waiting, TimeProvider.System).ConfigureAwait(false);
         var output = await printed.ConfigureAwait(false);
         await ended.ConfigureAwait(false);
         return hang is null ? (child.ExitCode, string.Concat(output)) : (1, hang);
@@ -116,18 +116,18 @@ public static class JourneyRunner
 
     /// <summary>
     /// Looks in on a process until it ends, and kills it once it has spent <paramref name="work"/> of processor time or waited
-    /// <paramref name="waiting"/>, or twice each where it has left the mark <paramref name="ending"/>. Gives the bound it
-    /// passed, or null.
+    /// <paramref name="waiting"/> on <paramref name="clock"/>, or twice each where it has left the mark
+    /// <paramref name="ending"/>. Gives the bound it passed, or null.
     /// </summary>
     internal static async Task<string?> WatchAsync(
-        Process child, Task ended, string? ending, TimeSpan work, TimeSpan waiting)
+        Process child, Task ended, string? ending, TimeSpan work, TimeSpan waiting, TimeProvider clock)
     {
         var (workBound, waitBound) = (work, waiting);
-        var since = Stopwatch.GetTimestamp();
-        using var look = new PeriodicTimer(LookIn);
+        var since = clock.GetTimestamp();
+        using var look = new PeriodicTimer(LookIn, clock);
         while (await Task.WhenAny(ended, look.WaitForNextTickAsync().AsTask()).ConfigureAwait(false) != ended)
         {
-            var passed = BoundPassed(child, since, workBound, waitBound);
+            var passed = BoundPassed(child, clock.GetElapsedTime(since), workBound, waitBound);
             if (passed is null)
                 continue;
             if (ending is not null && File.Exists(ending) && workBound == work)
@@ -144,7 +144,7 @@ public static class JourneyRunner
     }
 
     // Which bound a running process has passed, if any. A process that has just ended reads as having done no work.
-    private static string? BoundPassed(Process child, long since, TimeSpan work, TimeSpan waiting)
+    private static string? BoundPassed(Process child, TimeSpan waited, TimeSpan work, TimeSpan waiting)
     {
         try
         {
@@ -158,7 +158,7 @@ public static class JourneyRunner
             return null;
         }
 
-        return Stopwatch.GetElapsedTime(since) > waiting
+        return waited > waiting
             ? string.Create(CultureInfo.InvariantCulture, $"No end after {waiting.TotalMinutes:0.##} minutes.")
             : null;
     }

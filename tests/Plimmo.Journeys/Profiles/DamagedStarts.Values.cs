@@ -19,19 +19,29 @@ public static partial class DamagedStarts
     /// <summary>A bit of one byte of the header flipped, named for the byte, as in "prefs.db byte 18".</summary>
     public const string HeaderByte = "a bit of a header byte flipped";
 
+    /// <summary>
+    /// A bit of one byte of the log's header or its first frame's flipped where the game left it, as in "prefs.db-wal byte
+    /// 12", or of its last frame's, as in "prefs.db-wal last frame byte 4".
+    /// </summary>
+    public const string LogHeaderByte = "a bit of a log header byte flipped";
+
     /// <summary>Every saved name with its bits flipped from one place along it, named for it: "prefs.db from byte 3".</summary>
     public const string EveryNameOneBitOff = "every saved name one bit off";
     public const string EveryNameTwoBitsOff = "every saved name two bits off";
     public const string EveryNameThreeBitsOff = "every saved name three bits off";
 
     private const string ByteName = "prefs.db byte ", FromByteName = "prefs.db from byte ";
+    private const string LogByteName = "prefs.db-wal byte ", LastFrameByteName = "prefs.db-wal last frame byte ";
+
+    // The log's header, and that of each of its frames.
+    private const int LogHeaderBytes = 32, FrameHeaderBytes = 24;
     private const string AsideMark = "damaged name: ";
 
     /// <summary>The kinds of damage inside the save, which a saved value's name takes, or the save itself.</summary>
     public static readonly string[] ValueKinds =
     [
         OneBitOff, TwoBitsOff, ThreeBitsOff, ValueOff, HeaderByte, EveryNameOneBitOff, EveryNameTwoBitsOff,
-        EveryNameThreeBitsOff,
+        EveryNameThreeBitsOff, LogHeaderByte,
     ];
 
     private static readonly string[] NameKinds = [OneBitOff, TwoBitsOff, ThreeBitsOff, ValueOff];
@@ -44,8 +54,8 @@ public static partial class DamagedStarts
     private static IReadOnlySet<string>? moving;
 
     /// <summary>
-    /// Each saved value with its name one, two and three bits off and with its value a bit off, each header byte, and every
-    /// name at once from each place along the longest.
+    /// Each saved value with its name one, two and three bits off and with its value a bit off, each header byte, every
+    /// name at once from each place along the longest, and each byte of the log's header and of its first and last frames'.
     /// </summary>
     public static IEnumerable<(string Name, string Kind)> ValueRows(string played)
     {
@@ -56,6 +66,8 @@ public static partial class DamagedStarts
             .. Enumerable.Range(0, HeaderBytes).Select(at => ($"{ByteName}{at}", HeaderByte)),
             .. EveryNameKinds.SelectMany(kind => Enumerable.Range(0, saved.Max(name => name.Length))
                 .Select(at => ($"{FromByteName}{at}", kind))),
+            .. Enumerable.Range(0, LogHeaderBytes + FrameHeaderBytes).Select(at => ($"{LogByteName}{at}", LogHeaderByte)),
+            .. Enumerable.Range(0, FrameHeaderBytes).Select(at => ($"{LastFrameByteName}{at}", LogHeaderByte)),
         ];
     }
 
@@ -66,13 +78,27 @@ public static partial class DamagedStarts
         [.. OnACopy(profile, prefs => prefs.LoadedEntries.Keys.Order(StringComparer.Ordinal).ToList())];
 
     /// <summary>Whether the name is one of the save's own rows, which stand for the save rather than a file.</summary>
-    private static bool IsSaveRow(string name) =>
-        name.StartsWith(ByteName, StringComparison.Ordinal) || name.StartsWith(FromByteName, StringComparison.Ordinal);
+    private static bool IsSaveRow(string name) => ((string[])[ByteName, FromByteName, LogByteName, LastFrameByteName])
+        .Any(row => name.StartsWith(row, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Why a start on a log with a byte of its header or its first frame's damaged did not tell of it, which loses every
+    /// save in it to the database; null where it told, or where the damage was elsewhere. The last frame may be one of the
+    /// time before the log was begun again, which nothing reads.
+    /// </summary>
+    private static string? LogUntold(string name, string output) =>
+        !name.StartsWith(LogByteName, StringComparison.Ordinal) || output.Split('\n').Any(line =>
+            line.StartsWith("Warning:", StringComparison.Ordinal) && line.Contains("prefs.db-wal", StringComparison.Ordinal))
+            ? null
+            : "the damaged log was not told";
 
     /// <summary>The save's log folded in, as a start would, and then the bytes of the save damaged where they lie.</summary>
     private static IDisposable? DamageSaved(string profile, string name, string kind)
     {
         var save = Path.Combine(profile, "prefs.db");
+        if (kind == LogHeaderByte)
+            return DamageLog(save + "-wal", name);
+
         using (var connection = new SqliteConnection($"Data Source={save};Pooling=false"))
         {
             connection.Open();
@@ -94,6 +120,27 @@ public static partial class DamagedStarts
         if (flipped == 0)
             throw new InvalidOperationException($"The played profile's save holds nothing to damage for {name}, {kind}.");
         File.WriteAllBytes(save, bytes);
+        return null;
+    }
+
+    /// <summary>
+    /// Flips a bit of the byte named of the log as the game left it, which the start then reads as it lies; the bit is the
+    /// byte's place within its eight, as in the save's header.
+    /// </summary>
+    private static IDisposable? DamageLog(string log, string name)
+    {
+        var bytes = File.Exists(log) ? File.ReadAllBytes(log) : [];
+        var pageSize = bytes.Length >= LogHeaderBytes ? (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(
+            bytes.AsSpan(8)) : 0;
+        var frames = pageSize is >= 512 and <= 65536 ? (bytes.Length - LogHeaderBytes) / (FrameHeaderBytes + pageSize) : 0;
+        if (frames == 0)
+            throw new InvalidOperationException($"The played profile's log holds no frame to damage for {name}.");
+        var at = name.StartsWith(LastFrameByteName, StringComparison.Ordinal)
+            ? LogHeaderBytes + ((frames - 1) * (FrameHeaderBytes + pageSize))
+                + int.Parse(name[LastFrameByteName.Length..], CultureInfo.InvariantCulture)
+            : int.Parse(name[LogByteName.Length..], CultureInfo.InvariantCulture);
+        FlipHeader(bytes, at);
+        File.WriteAllBytes(log, bytes);
         return null;
     }
 

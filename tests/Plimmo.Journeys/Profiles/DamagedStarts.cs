@@ -203,7 +203,8 @@ public static partial class DamagedStarts
             if (valuesBefore is not null && kind == AsPlayed)
                 NoteMoving(valuesBefore, SavedValues(profile));
             else if (valuesBefore is not null)
-                fault ??= ValuesKept(valuesBefore, SavedValues(profile), watch.Output, IsSaveRow(name) ? null : name);
+                fault ??= ValuesKept(valuesBefore, SavedValues(profile), watch.Output, IsSaveRow(name) ? null : name)
+                    ?? LogUntold(name, watch.Output);
             outcome = lost is null ? outcome : $"{outcome}; {lost}";
         }
 

@@ -30,6 +30,29 @@ public sealed class GameWindowTests : LoopTest
         }
 
         /// <summary>
+        /// Loading GL and making a context only to find that its renderer draws on the processor took the start a tenth of a
+        /// second before the window could open. A window notes what it found on its display; the next opens for the CPU at
+        /// once on the note's word, without loading GL, and looks again as it closes, so that the note then names what GL is
+        /// now; a note for another display, or none, is not taken.
+        /// </summary>
+        [XSessionFact]
+        public void AWindowOpensForTheCpuAtOnceWhereTheLastLookFoundSoftwareGlOnItsDisplayAndLooksAgainAsItCloses()
+        {
+            using var x = new XSession();
+            var folder = Directory.CreateTempSubdirectory("plimmo-gl-note-");
+            try
+            {
+                var note = Path.Combine(folder.FullName, "software-gl");
+                foreach (var kept in new[] { "nothing", "this display", "another display" })
+                    WindowProcess.Run<GameWindowTests>(x, nameof(OpenAfterANote), note, kept);
+            }
+            finally
+            {
+                folder.Delete(recursive: true);
+            }
+        }
+
+        /// <summary>
         /// A window that the system shows again, restored or uncovered, has lost what it held: the screen is shown again at once,
         /// before any frame runs, rather than black, or a piece of what lay there before, until the flags and the next frame
         /// come.
@@ -144,6 +167,38 @@ public sealed class GameWindowTests : LoopTest
         SDL_SyncWindow(window.Handle);
         Assert.Equal(1, Shown(30));
     }
+
+    private void OpenAfterANote(string note, string kept)
+    {
+        const string Noted = "softpipe";
+        var screen = $"x11 {Environment.GetEnvironmentVariable("DISPLAY")}";
+        if (kept == "nothing")
+            File.Delete(note);
+        else
+            File.WriteAllText(note, $"{(kept == "this display" ? screen : "x11 :65000")}\n{Noted}\n");
+        SoftwareGlNote.File = note;
+        Assert.False(HasLoadedGl(), "GL was loaded before any window opened");
+
+        var window = new GameWindow(Title);
+        var takesTheNote = kept == "this display";
+        Assert.Equal(takesTheNote, window.DrawnWith == $"on the CPU, as {GlSurface.Refusal(Noted)}");
+        Assert.StartsWith("on the CPU, as GL here is a software renderer (", window.DrawnWith);
+        Assert.Equal(!takesTheNote, HasLoadedGl());
+        var shown = window.DrawnWith;
+        window.Dispose();
+
+        // Whether it looked at start or as it closed, the note names the renderer that it found, for this display.
+        Assert.True(HasLoadedGl(), "the window never looked at GL");
+        var lines = File.ReadAllLines(note);
+        Assert.Equal(screen, lines[0]);
+        Assert.NotEqual(Noted, lines[1]);
+        Assert.True(GlSurface.IsSoftware(lines[1]), $"the note names {lines[1]}");
+        if (!takesTheNote)
+            Assert.Equal($"on the CPU, as {GlSurface.Refusal(lines[1])}", shown);
+    }
+
+    // GL's vendor libraries come into the process only when a GL context is first asked for.
+    private static bool HasLoadedGl() => File.ReadLines("/proc/self/maps").Any(line => line.Contains("libGLX_"));
 
     private unsafe void ShowAgainAtOnce()
     {

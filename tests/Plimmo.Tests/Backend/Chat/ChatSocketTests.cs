@@ -105,7 +105,8 @@ public sealed partial class ChatSocketTests : BackendTest
         }
 
         // With nobody left to hear them, the plans wait for the next connection.
-        Assert.True(SpinWait.SpinUntil(() => chat.NextLook is null, TimeSpan.FromSeconds(10)));
+        Assert.True(chat.ConnectionsEnded.EndsBeforeAHang());
+        Assert.Null(chat.NextLook);
     }
 
     private JObject Account() => JObject.Parse(Post("/accounts/CreateId", "{}").Body);

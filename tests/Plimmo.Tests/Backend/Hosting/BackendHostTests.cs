@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Microsoft.Extensions.Time.Testing;
 using Plimmo.Backend;
 using Plimmo.Backend.RemoteValues;
 using Plimmo.Device;
@@ -245,6 +246,30 @@ public class BackendHostTests : BackendTest
         Assert.True(Network.IsReachable);
     }
 
+    /// <summary>
+    /// A machine so busy that the thread pool has no thread to spare, with a long line of work waiting for one, still finds
+    /// servers that are up, and still finds servers that are down at once.
+    /// </summary>
+    [Fact]
+    public void ABusyThreadPoolDoesNotMakeServersThatAreUpReadAsDown()
+    {
+        var free = new TaskCompletionSource();
+        try
+        {
+            for (var i = 0; i < Environment.ProcessorCount * 64; i++)
+                ThreadPool.UnsafeQueueUserWorkItem(_ => free.Task.Wait(), null);
+
+            Network.ConnectAndWatch(Host.Address, Host.Key);
+            Assert.True(Network.IsReachable);
+            Network.ConnectAndWatch(new Uri("http://127.0.0.1:1"));
+            Assert.False(Network.IsReachable);
+        }
+        finally
+        {
+            free.SetResult();
+        }
+    }
+
     [Fact]
     public void TheWatchFindsServersThatComeUpAndGoDownAfterTheStart()
     {
@@ -252,21 +277,30 @@ public class BackendHostTests : BackendTest
         spare.Start();
         var port = ((System.Net.IPEndPoint)spare.LocalEndpoint).Port;
         spare.Stop();
-        Network.ConnectAndWatch(new Uri($"http://127.0.0.1:{port}"));
-        Assert.False(Network.IsReachable);
-
-        var servers = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
-        servers.Start();
+        var clock = new FakeTimeProvider();
+        Network.WatchClock = clock;
         try
         {
-            Assert.True(WithinSeconds(5, () => Network.IsReachable));
+            Network.ConnectAndWatch(new Uri($"http://127.0.0.1:{port}"));
+            Assert.False(Network.IsReachable);
+
+            // The moved clock runs the watch's look before it returns.
+            var servers = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+            servers.Start();
+            clock.Advance(Network.ProbeInterval - TimeSpan.FromTicks(1));
+            Assert.False(Network.IsReachable);
+            clock.Advance(TimeSpan.FromTicks(1));
+            Assert.True(Network.IsReachable);
+
+            servers.Stop();
+            clock.Advance(Network.ProbeInterval);
+            Assert.False(Network.IsReachable);
         }
         finally
         {
-            servers.Stop();
+            Network.Disconnect();
+            Network.WatchClock = TimeProvider.System;
         }
-
-        Assert.True(WithinSeconds(5, () => !Network.IsReachable));
     }
 
     [Fact]
@@ -312,10 +346,6 @@ public class BackendHostTests : BackendTest
             Directory.Delete(folder, recursive: true);
         }
     }
-
-    // The watch looks on a timer of its own, in real time.
-    private static bool WithinSeconds(int seconds, Func<bool> condition) =>
-        SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(seconds));
 
     private sealed record Note(string Key);
 

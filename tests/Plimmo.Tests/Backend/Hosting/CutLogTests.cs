@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Time.Testing;
 using Plimmo.Backend;
 
 namespace Plimmo.Tests;
@@ -58,10 +59,14 @@ public sealed class CutLogTests
     [Fact]
     public void WhatCameIsToldByItselfAtTheEndOfTheInterval()
     {
-        var log = new Written();
-        using var cuts = new CutLog(log, every: TimeSpan.FromMilliseconds(100));
+        var (log, clock) = (new Written(), new FakeTimeProvider());
+        using var cuts = new CutLog(log, clock, TimeSpan.FromMilliseconds(100));
         cuts.Tell("A slow body was cut.");
-        Assert.True(SpinWait.SpinUntil(() => !log.Lines.IsEmpty, TimeSpan.FromSeconds(20)));
+        clock.Advance(TimeSpan.FromMilliseconds(99));
+        Assert.Empty(log.Lines);
+
+        // The moved clock fires the timer, which tells, before it returns.
+        clock.Advance(TimeSpan.FromMilliseconds(1));
         Assert.EndsWith("once: A slow body was cut.", log.Lines.Single().Text);
     }
 

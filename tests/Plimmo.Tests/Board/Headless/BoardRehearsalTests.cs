@@ -40,7 +40,8 @@ public sealed class BoardRehearsalTests : LoopTest
             foreach (var (name, level) in levels)
             {
                 BoardRehearsal.Start(level, _ => tried.Enqueue(name));
-                Assert.True(SpinWait.SpinUntil(() => !BoardRehearsal.IsRunning, TimeSpan.FromSeconds(30)));
+                Assert.True(BoardRehearsal.Ended.EndsBeforeAHang());
+                Assert.False(BoardRehearsal.IsRunning);
             }
         }
         finally

@@ -68,8 +68,9 @@ public sealed class ArtTests : IDisposable
               <circle cx="4" cy="4" r="3" fill="#C04080" opacity=".5"/>
             </svg>
             """);
-        Pixels(new ArtLibrary(art, cache));
-        var first = WhenWritten(cache, "dot@2.png");
+        var drawn = new ArtLibrary(art, cache);
+        Pixels(drawn);
+        var first = WhenWritten(drawn, cache, "dot@2.png");
 
         // The next run takes the kept picture instead of drawing it, as a marked copy shows.
         using (var marked = new SKBitmap(16, 16))
@@ -83,12 +84,14 @@ public sealed class ArtTests : IDisposable
         Write("art/dot.svg",
             """<svg xmlns="http://www.w3.org/2000/svg" width="8" height="8"><rect width="8" height="8" fill="#00FF00"/></svg>""");
         File.SetLastWriteTimeUtc(Path.Combine(art, "dot.svg"), DateTime.UnixEpoch);
-        var redrawn = Pixels(new ArtLibrary(art, cache));
-        var second = WhenWritten(cache, "dot@2.png", besides: first);
+        var changed = new ArtLibrary(art, cache);
+        var redrawn = Pixels(changed);
+        var second = WhenWritten(changed, cache, "dot@2.png", besides: first);
 
+        // The first write to the fresh cache removed the old one.
         Assert.Equal(0xFF, redrawn[1]);
         Assert.NotEqual(Path.GetDirectoryName(first), Path.GetDirectoryName(second));
-        Assert.True(SpinWait.SpinUntil(() => !Directory.Exists(Path.GetDirectoryName(first)), TimeSpan.FromSeconds(10)));
+        Assert.False(Directory.Exists(Path.GetDirectoryName(first)));
     }
 
     [Fact]
@@ -121,7 +124,7 @@ public sealed class ArtTests : IDisposable
         library.Find("dot")!.ImageFor(2);
         library.Find("dot")!.ImageFor(0.5f);
         library.Cache!.WriteStartupSet([("dot", 0.5f), ("dot", 2)]);
-        WhenWritten(cache, "startup.txt");
+        WhenWritten(library, cache, "startup.txt");
         library.Cache.WriteLaterSet([("dot", 1.5f)]);
 
         var next = new ArtLibrary(art, cache).Cache!;
@@ -150,15 +153,10 @@ public sealed class ArtTests : IDisposable
     }
 
     // The cache writes on a worker thread.
-    private static string WhenWritten(string cache, string name, string? besides = null)
+    private static string WhenWritten(ArtLibrary library, string cache, string name, string? besides = null)
     {
-        string? found = null;
-        Assert.True(SpinWait.SpinUntil(
-            () => (found = Directory.Exists(cache)
-                ? Directory.EnumerateFiles(cache, name, SearchOption.AllDirectories).FirstOrDefault(path => path != besides)
-                : null) is not null,
-            TimeSpan.FromSeconds(10)));
-        return found!;
+        Assert.True(library.Cache!.Written.EndsBeforeAHang());
+        return Assert.Single(Directory.EnumerateFiles(cache, name, SearchOption.AllDirectories), path => path != besides);
     }
 
     private void Write(string name, string text) => File.WriteAllText(Path.Combine(folder.FullName, name), text);

@@ -23,11 +23,11 @@ public class StartupTests : LoopTest
         Assert.False(ProbeWarmUp.Done.IsSet);
         release.Set();
 
-        Assert.True(ProbeWarmUp.Done.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(ProbeWarmUp.Done.Wait(XSession.HangBound));
         Assert.NotEqual(Environment.CurrentManagedThreadId, ProbeWarmUp.Thread);
 
         // The game's own warm-ups ran too, reading its tables and preferences: none may still be at it in the next test.
-        Assert.True(SpinWait.SpinUntil(() => warmUps.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.True(warmUps.EndsBeforeAHang());
     }
 
     [Fact]
@@ -46,13 +46,13 @@ public class StartupTests : LoopTest
 
         var warmUp = new Thread(table.Load);
         warmUp.Start();
-        Assert.True(reading.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(reading.Wait(XSession.HangBound));
         var hook = new Thread(table.Load);
         hook.Start();
         Assert.False(hook.Join(TimeSpan.FromMilliseconds(100)));
         release.Set();
 
-        Assert.True(warmUp.Join(TimeSpan.FromSeconds(10)) && hook.Join(TimeSpan.FromSeconds(10)));
+        Assert.True(warmUp.Join(XSession.HangBound) && hook.Join(XSession.HangBound));
         Assert.Equal(1, builds);
         Assert.NotEmpty(table.Table!);
     }

@@ -35,6 +35,33 @@ public sealed class ProfileFolderTests : IDisposable
         Assert.Equal((-1f, -1, -1), (Prefs.GetFloat("lives", -1), Prefs.GetInt("rate", -1), Prefs.GetInt("name", -1)));
     }
 
+    /// <summary>
+    /// The database's library is made ready on a worker before the first profile opens, by a save of one entry in memory that
+    /// it reads back: it leaves no file anywhere, and a profile opened while it runs reads and saves as ever.
+    /// </summary>
+    [Fact]
+    public void TheLibraryIsMadeReadyByASaveInMemoryAloneWhileAProfileOpensAsEver()
+    {
+        Prefs.SetString("name", "kept");
+        Restart();
+        var files = Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order().ToList();
+        var here = Directory.GetFileSystemEntries(Environment.CurrentDirectory).Order().ToList();
+
+        object? readBack = null;
+        var worker = new Thread(() => readBack = PrefsFile.ReadyTheLibrary());
+        worker.Start();
+        Restart();
+        worker.Join();
+
+        Assert.Equal("up", readBack);
+        Assert.Equal("kept", Prefs.GetString("name"));
+        Prefs.SetString("name", "saved again");
+        Restart();
+        Assert.Equal("saved again", Prefs.GetString("name"));
+        Assert.Equal(files, Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order());
+        Assert.Equal(here, Directory.GetFileSystemEntries(Environment.CurrentDirectory).Order());
+    }
+
     [Fact]
     public void AKillKeepsExactlyWhatWasSaved()
     {
@@ -180,14 +207,19 @@ public sealed class ProfileFolderTests : IDisposable
     private static extern int CloseDescriptor(int descriptor);
 
     [Fact]
-    public void TheLockIsTheSystemsOwnOnTheFolderSoOtherProcessesMeetItUntilTheyEnd()
+    public async Task TheLockIsTheSystemsOwnOnTheFolderSoOtherProcessesMeetItUntilTheyEnd()
     {
         Assert.Equal(1, RunFlock(Home));
 
         // A process that holds the folder and is killed leaves it free for the next game.
         ProfileFolder.Close();
-        using var holder = Process.Start("flock", ["--close", Home, "sleep", "60"]);
-        Assert.True(SpinWait.SpinUntil(() => RunFlock(Home) == 1, TimeSpan.FromSeconds(10)), "the other process took the lock");
+        // The holder says so once it has the lock, which it keeps while its command runs.
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--close", Home, "sh", "-c", "echo held; exec sleep 600"])
+        {
+            RedirectStandardOutput = true,
+        })!;
+        Assert.Equal("held", await holder.StandardOutput.ReadLineAsync().WaitAsync(XSession.HangBound));
+        Assert.Equal(1, RunFlock(Home));
         Assert.Throws<ProfileInUseException>(() => ProfileFolder.Open(Home));
         holder.Kill(entireProcessTree: true);
         holder.WaitForExit();

@@ -22,7 +22,7 @@ public sealed class TypeListTests : IDisposable
     [Theory]
     [InlineData("game")]
     [InlineData("servers")]
-    public void TheTypesMetInOneRunAreReadEarlyInTheNextAndReadingAndWritingStayAsTheyWere(string library)
+    public async Task TheTypesMetInOneRunAreReadEarlyInTheNextAndReadingAndWritingStayAsTheyWere(string library)
     {
         var file = Path.Combine(root, "json-types");
         File.WriteAllLines(file, [typeof(ListedOnly).AssemblyQualifiedName!, "No.Such.Type, Nowhere",
@@ -31,15 +31,16 @@ public sealed class TypeListTests : IDisposable
         const string text = """{"Name":"tide","Count":2,"Rest":[1,2]}""";
         Func<Reading, string> write;
         Reading read;
+        Task early;
         if (library == "game")
         {
-            JsonContracts.WarmUp(list);
+            early = JsonContracts.WarmUp(list);
             (read, write) = (JsonConvert.DeserializeObject<Reading>(text)!, value => JsonConvert.SerializeObject(value));
         }
         else
         {
             JsonTypes.Met = list.Note;
-            list.ReadEarly(JsonTypes.Prepare);
+            early = list.ReadEarly(JsonTypes.Prepare);
             (read, write) = (JsonSerializer.Deserialize<Reading>(text, Reply.JsonOptions)!,
                 value => JsonSerializer.Serialize(value, Reply.JsonOptions));
         }
@@ -48,8 +49,9 @@ public sealed class TypeListTests : IDisposable
         Assert.Equal(text, write(read));
 
         // The early reading waits its turn in the pool, which the other tests of a run may keep busy for a long while: only a
-        // reading that never comes fails.
-        Assert.True(SpinWait.SpinUntil(() => list.Met.Contains(typeof(ListedOnly)), TimeSpan.FromMinutes(5)));
+        // reading that never ends fails.
+        await early.WaitAsync(XSession.HangBound);
+        Assert.Contains(typeof(ListedOnly), list.Met);
         File.Delete(file);
         list.Save(); // no draft is left beside it
         var names = File.ReadAllLines(file);

@@ -132,6 +132,13 @@ public class TextInputEditingTests() : TextFieldTest(width: 600)
     [InlineData(Hindi, "End ^Backspace", "\u0928\u092E\u0938\u094D\u0924\u0947 |")]
     [InlineData(Thai, "Home ^Right", "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35|\u0E04\u0E23\u0E31\u0E1A")]
     [InlineData(Thai, "End ^Backspace", "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35|")]
+    [InlineData(Hebrew, "End ^Right", "\u05E9\u05DC\u05D5\u05DD hello |\u05E2\u05D5\u05DC\u05DD")]
+    [InlineData(Hindi, "End +Left +Left", "\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941|")]
+    [InlineData("a" + Family + "b", "Home +Right +Right", "|b")]
+    [InlineData("a" + Family + "b", "End +Left +Left", "a|")]
+    [InlineData("a" + Family + "b", "Home ^Right", "a|" + Family + "b")]
+    [InlineData("a" + Family + "b", "End ^Left", "a" + Family + "|b")]
+    [InlineData("a" + Family + "b", "End ^Left ^Backspace", "|b")]
     [InlineData("hi " + Family + Family + " there", "Home ^Right ^Right", "hi " + Family + Family + " there|")]
     [InlineData("hi " + Family + Family + " there", "End ^Left ^Backspace", "|there")]
     public void KeysEditTheLineAsAGtkFieldDoes(string text, string keys, string typed)
