@@ -105,13 +105,22 @@ internal sealed record BodyLimit(long Bytes)
         else if (!http.Response.HasStarted && (place?.HasMadeWay == true || deadline.IsCancellationRequested))
         {
             // Answered here rather than thrown on, so that the wait that ended fails in no more layers than this one.
-            await (deadline.IsCancellationRequested ? TellPastDeadlineAsync(http) : TellBusyAsync(http, cuts));
+            if (deadline.IsCancellationRequested)
+            {
+                await TellPastDeadlineAsync(http);
+                return;
+            }
+
+            cuts.Tell("A request whose body was long in coming made way for a newcomer, and heard that the servers are busy.");
+            await TellBusyAsync(http);
         }
     }
 
-    private static Task TellBusyAsync(HttpContext http, CutLog cuts)
+    /// <summary>
+    /// Tells a request that the servers are busy, in an answer that closes its connection: nothing more of it is read.
+    /// </summary>
+    internal static Task TellBusyAsync(HttpContext http)
     {
-        cuts.Tell("A request whose body was long in coming made way for a newcomer, and heard that the servers are busy.");
         http.Response.Headers.Connection = "close";
         http.Response.Headers.RetryAfter = "1";
         http.Features.Get<EndableInput>()?.End();

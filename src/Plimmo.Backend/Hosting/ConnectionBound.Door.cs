@@ -5,9 +5,10 @@ using Microsoft.AspNetCore.Connections;
 
 namespace Plimmo.Backend;
 
-// Beyond every place, with none that may make way: a request that has come whole is answered all the same, and closes with its
+// Beyond every place, with none that may make way: a request that comes whole is answered all the same, and closes with its
 // answer; any other is told that the servers are busy, in an answer rather than by a reset, which would lose the request
-// that it has sent with no word of why.
+// that it has sent with no word of why. The web server reads the request, and the answer goes out as any other does; only
+// one whose head never comes whole is answered by the door itself, ahead of it.
 internal sealed partial class ConnectionBound
 {
     /// <summary>
@@ -18,177 +19,158 @@ internal sealed partial class ConnectionBound
 
     // The most that is read at the door: far more than a head and body of the game's, without its saves.
     private const int DoorRead = 16 * 1024;
-    private static readonly byte[] BusyAtTheDoor = BusyAnswer();
+    private const int RetryAfterSeconds = 1;
+    private const string BusyBody = """{"result":"failure","reason":"the servers are busy; try again in a moment"}""";
+    private static readonly byte[] BusyAtTheDoor = Encoding.ASCII.GetBytes(
+        $"HTTP/1.1 429 Too Many Requests\r\nContent-Type: {Reply.ContentType}\r\nContent-Length: {BusyBody.Length}\r\n"
+        + $"Connection: close\r\nRetry-After: {RetryAfterSeconds}\r\n\r\n{BusyBody}");
 
-    // Those that wait at the door for their request now, each with its patience and since when, the one that came first first.
-    private readonly LinkedList<(CancellationTokenSource Patience, long Since)> atTheDoor = [];
-
-    // Nothing at all, part of a head, a whole head whose body is still to come, a whole request, or a WebSocket's.
-    private enum Come { Nothing, Head, Body, Whole, Upgrade }
+    // Those that wait at the door for their request now, the one that came first first, until they are heard.
+    private readonly LinkedList<Held> atTheDoor = [];
 
     public int AtTheDoor => Locked(() => atTheDoor.Count);
 
     /// <summary>
-    /// False for a request that has come whole at the door and lasts no longer than its answer: it is let in beyond every
-    /// place, and goes with its answer, so that a first start or a sign-in is answered while WebSockets hold every place.
-    /// True for a WebSocket that takes the place of a body long in coming. Null for any other, which hears 429 with
-    /// <c>Retry-After</c>: a WebSocket would last, and one that has not come whole may never.
+    /// True once the head of its request has come whole at the door, where it stays until it is heard; one whose head has
+    /// not come within <see cref="DoorWait"/>, or that made way there for a newcomer, hears 429 with <c>Retry-After</c> ahead
+    /// of any request. Nothing that it sent is left unread by then but what the web server had taken from the connection.
     /// </summary>
-    private async Task<bool?> LetInAtTheDoorAsync(ConnectionContext context)
+    private async Task<bool> LetInAtTheDoorAsync(ConnectionContext context, Held one)
     {
-        var come = await ComeAtTheDoorAsync(context.Transport.Input);
-        if (come == Come.Whole)
-            return false;
-        if (come == Come.Upgrade && TryMakeWay(bodiesToo: true))
+        (one.IsBeyond, one.Patience) = (true, new CancellationTokenSource(DoorWait, clock));
+        if (await StandAtTheDoorAsync(one) && await HeadComesAsync(context.Transport.Input, one.Patience.Token))
             return true;
-        await TellBusyAsync(context, isLingering: come is Come.Body or Come.Upgrade);
-        return null;
-    }
-
-    private static byte[] BusyAnswer() => Encoding.ASCII.GetBytes(
-        $"HTTP/1.1 429 Too Many Requests\r\nContent-Type: {Reply.ContentType}\r\nContent-Length: {BusyBody.Length}\r\n"
-        + $"Connection: close\r\nRetry-After: {RetryAfterSeconds}\r\n\r\n{BusyBody}");
-
-    /// <summary>
-    /// Sends <see cref="BusyAtTheDoor"/>, ahead of any request. Where a whole head has come, what comes is passed over for a
-    /// moment, until the client closes its side having read the answer: one closed with what its client sent still unread
-    /// would be reset, and the reset destroys the answer before the client has read it.
-    /// </summary>
-    private async Task TellBusyAsync(ConnectionContext context, bool isLingering)
-    {
-        using var linger = new CancellationTokenSource(DoorWait, clock);
-        var input = context.Transport.Input;
+        LeaveTheDoor(one);
         try
         {
             await context.Transport.Output.WriteAsync(BusyAtTheDoor, context.ConnectionClosed);
-            for (long passed = 0; isLingering && passed < 4 * DoorRead;)
-            {
-                var read = await input.ReadAsync(linger.Token);
-                passed += read.Buffer.Length;
-                input.AdvanceTo(read.Buffer.End);
-                if (read.IsCompleted || read.IsCanceled)
-                    break;
-            }
         }
         catch (Exception error) when (error is OperationCanceledException or IOException or ConnectionAbortedException)
         {
-            // Its client has gone, or keeps its side open.
+            // Its client has gone.
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Whether one heard at the door goes on: a request whose small body comes whole before its wait there is over, answered
+    /// beyond every place, or a WebSocket that takes the place of a body long in coming. A WebSocket otherwise, which would
+    /// last, and a body that comes in chunks, waits to be asked for or is larger than the door reads, which may never come
+    /// whole, hear 429 with <c>Retry-After</c>.
+    /// </summary>
+    private async Task<bool> IsLetInAsync(HttpContext http, Held one)
+    {
+        var (request, patience) = (http.Request, one.Patience!.Token);
+        try
+        {
+            if (request.Headers.Upgrade.Count > 0 && TryMakeWay(bodiesToo: true))
+            {
+                // The place of the one that made way passes to it.
+                lock (gate)
+                    one.IsBeyond = false;
+                return true;
+            }
+
+            if (request.Headers.Upgrade.Count > 0 || request.Headers.Expect.Count > 0
+                || request.Headers.TransferEncoding.Count > 0 || request.ContentLength > DoorRead)
+                return false;
+            if (request.ContentLength is not (> 0 and var length))
+                return true;
+            var read = await request.BodyReader.ReadAtLeastAsync((int)length, patience);
+            request.BodyReader.AdvanceTo(read.Buffer.Start);
+            return read.Buffer.Length >= length;
+        }
+        catch (Exception error) when (error is OperationCanceledException or IOException or BadHttpRequestException)
+        {
+            // Its wait is over, its client has gone, or its body ended short.
+            return false;
+        }
+        finally
+        {
+            LeaveTheDoor(one);
         }
     }
 
     /// <summary>
-    /// What has come at the door within <see cref="DoorWait"/>. As many wait there at once as
-    /// <see cref="ConnectionLimits.Credit"/>: a newcomer beyond them ends the wait of the one that has waited longest, once
-    /// that has waited <see cref="ConnectionLimits.DoorMoment"/>, which a client that speaks as it connects has long since
-    /// ended itself; until then the newcomer waits outside, reading nothing. So a flood of silent connections holds few
-    /// descriptors at the door, and none of them keeps out one that speaks for more than a moment.
+    /// As many wait at once at the door as <see cref="ConnectionLimits.Credit"/>: a newcomer beyond them ends the wait of the
+    /// one that has waited longest, once that has waited <see cref="ConnectionLimits.DoorMoment"/>, which a client that
+    /// speaks as it connects has long since ended itself; until then the newcomer waits outside, reading nothing. So a flood
+    /// of silent connections holds few descriptors at the door, and none of them keeps out one that speaks for more than a
+    /// moment. False when its own wait ran out outside.
     /// </summary>
-    private async Task<Come> ComeAtTheDoorAsync(PipeReader input)
+    private async Task<bool> StandAtTheDoorAsync(Held one)
     {
-        using var patience = new CancellationTokenSource(DoorWait, clock);
-        CancellationTokenSource? longest = null;
-        LinkedListNode<(CancellationTokenSource, long)>? node = null;
-        while (node is null)
+        var patience = one.Patience!.Token;
+        while (true)
         {
-            var moment = TimeSpan.Zero;
+            var (moment, longest) = (TimeSpan.Zero, default(Held));
             lock (gate)
             {
                 if (atTheDoor.Count >= limits.Credit && atTheDoor.First is { } first)
                 {
-                    moment = limits.DoorMoment - clock.GetElapsedTime(first.Value.Since);
+                    moment = limits.DoorMoment - clock.GetElapsedTime(first.Value.WaitingSince);
                     if (moment <= TimeSpan.Zero)
-                    {
-                        atTheDoor.Remove(first);
-                        longest = first.Value.Patience;
-                    }
+                        longest = first.Value;
                 }
 
                 if (moment <= TimeSpan.Zero)
-                    node = atTheDoor.AddLast((patience, clock.GetTimestamp()));
+                {
+                    longest?.Waiting.List?.Remove(longest.Waiting);
+                    one.WaitingSince = clock.GetTimestamp();
+                    atTheDoor.AddLast(one.Waiting);
+                }
             }
 
-            if (node is null)
-            {
-                await Task.Delay(moment, clock, patience.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-                if (patience.IsCancellationRequested)
-                    return Come.Nothing;
-            }
-        }
-
-        try
-        {
-            longest?.Cancel();
-        }
-        catch (ObjectDisposedException)
-        {
-            // Its wait was over.
-        }
-
-        try
-        {
-            return await ReadAsync(input, patience.Token);
-        }
-        finally
-        {
-            lock (gate)
-            {
-                if (node.List is not null)
-                    atTheDoor.Remove(node);
-            }
-        }
-    }
-
-    /// <summary>What has come before the wait is over; what is read stays for the web server.</summary>
-    private static async Task<Come> ReadAsync(PipeReader input, CancellationToken patience)
-    {
-        var come = Come.Nothing;
-        while (true)
-        {
-            ReadResult read;
             try
             {
-                read = await input.ReadAsync(patience);
+                longest?.Patience?.Cancel();
             }
-            catch (OperationCanceledException)
+            catch (ObjectDisposedException)
             {
-                return come;
+                // Its connection has ended.
             }
 
-            var buffer = read.Buffer;
-            come = buffer.IsEmpty ? Come.Nothing : Kind(buffer);
-            if (come is not (Come.Head or Come.Body) || read.IsCompleted || read.IsCanceled || buffer.Length >= DoorRead)
-            {
-                input.AdvanceTo(buffer.Start);
-                return come;
-            }
+            if (moment <= TimeSpan.Zero)
+                return true;
 
-            input.AdvanceTo(buffer.Start, buffer.End);
+            await Task.Delay(moment, clock, patience).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            if (patience.IsCancellationRequested)
+                return false;
         }
     }
 
-    /// <summary>
-    /// Whether what has come holds a whole head and, unless it asks to upgrade or its body is large, comes in chunks or waits
-    /// to be asked for, the whole body.
-    /// </summary>
-    private static Come Kind(ReadOnlySequence<byte> buffer)
+    private void LeaveTheDoor(Held one)
     {
-        var reader = new SequenceReader<byte>(buffer.Length > DoorRead ? buffer.Slice(0, DoorRead) : buffer);
-        if (!reader.TryReadTo(out ReadOnlySequence<byte> head, "\r\n\r\n"u8))
-            return Come.Head;
-        long length = 0;
-        foreach (var line in Encoding.ASCII.GetString(head).Split("\r\n"))
+        lock (gate)
         {
-            var colon = line.IndexOf(':');
-            var name = colon < 0 ? "" : line.AsSpan(0, colon).Trim();
-            if (name.Equals("Upgrade", StringComparison.OrdinalIgnoreCase))
-                return Come.Upgrade;
-            if (name.Equals("Transfer-Encoding", StringComparison.OrdinalIgnoreCase)
-                || name.Equals("Expect", StringComparison.OrdinalIgnoreCase)
-                || (name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)
-                    && !long.TryParse(line.AsSpan(colon + 1).Trim(), out length)))
-                return Come.Body;
+            if (one.Waiting.List == atTheDoor)
+                atTheDoor.Remove(one.Waiting);
         }
+    }
 
-        return reader.Remaining >= length ? Come.Whole : Come.Body;
+    /// <summary>Whether its request's head comes whole before its wait is over; what is read stays for the web server.</summary>
+    private static async Task<bool> HeadComesAsync(PipeReader input, CancellationToken patience)
+    {
+        try
+        {
+            while (true)
+            {
+                var read = await input.ReadAsync(patience);
+                var reader = new SequenceReader<byte>(read.Buffer);
+                var isWhole = reader.TryReadTo(out ReadOnlySequence<byte> _, "\r\n\r\n"u8) && reader.Consumed <= DoorRead;
+                if (isWhole || read.IsCompleted || read.IsCanceled || read.Buffer.Length >= DoorRead)
+                {
+                    input.AdvanceTo(read.Buffer.Start);
+                    return isWhole;
+                }
+
+                input.AdvanceTo(read.Buffer.Start, read.Buffer.End);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
     }
 }

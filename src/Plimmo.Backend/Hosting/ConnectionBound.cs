@@ -28,9 +28,6 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     // on it that moment, which a cut would lose, and a machine under load may take a while to read it.
     internal static readonly TimeSpan JustCome = TimeSpan.FromSeconds(5), JustAnswered = TimeSpan.FromSeconds(1);
 
-    private const int RetryAfterSeconds = 1;
-    private const string BusyBody = """{"result":"failure","reason":"the servers are busy; try again in a moment"}""";
-
     private readonly Lock gate = new();
 
     // Those that wait for their client, silent since they came, idle since their last answer or with a body still to come:
@@ -65,10 +62,21 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     /// has gone out, and then waits for its client again. The route finds its place among the connection's features, which
     /// the web server shows among the request's, to say whom to cut when its request does not come in time.
     /// </summary>
-    public Task HeardAsync(HttpContext http, RequestDelegate next)
+    public async Task HeardAsync(HttpContext http, RequestDelegate next)
     {
         if (http.Features.Get<Held>() is not { } one)
-            return next(http);
+        {
+            await next(http);
+            return;
+        }
+
+        if (one.IsBeyond && !await IsLetInAsync(http, one))
+        {
+            if (!http.RequestAborted.IsCancellationRequested)
+                await BodyLimit.TellBusyAsync(http);
+            return;
+        }
+
         lock (gate)
         {
             one.IsHeard = true;
@@ -81,7 +89,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         // One let in beyond every place is answered once, and goes with its answer.
         if (one.IsBeyond)
             http.Response.Headers.Connection = "close";
-        return next(http);
+        await next(http);
     }
 
     /// <summary>
@@ -93,6 +101,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         if (http.Features.Get<Held>() is not { } one)
             return;
         one.IsHeard = true;
+        LeaveTheDoor(one);
         if (one.IsBeyond)
             http.Response.Headers.Connection = "close";
     }
@@ -100,11 +109,10 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     private async Task HoldAsync(ConnectionContext context, ConnectionDelegate next)
     {
         var one = new Held(this, context, clock.GetTimestamp());
-        if (!TryTakePlace())
+        if (!TryTakePlace() && !await LetInAtTheDoorAsync(context, one))
         {
-            if (await LetInAtTheDoorAsync(context) is not { } placed)
-                return;
-            one.IsBeyond = !placed;
+            one.Patience?.Dispose();
+            return;
         }
 
         context.Features.Set(one);
@@ -122,10 +130,10 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
             lock (gate)
             {
                 hadPlace = !one.IsBeyond && one.TryGiveUpPlace();
-                if (one.Waiting.List is not null)
-                    waiting.Remove(one.Waiting);
+                one.Waiting.List?.Remove(one.Waiting);
             }
 
+            one.Patience?.Dispose();
             if (hadPlace)
                 NoteRoom(Interlocked.Decrement(ref count));
             Interlocked.Exchange(ref ended, new(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
@@ -268,6 +276,9 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
 
         /// <summary>Let in at the door beyond every place, to be answered once and closed.</summary>
         public bool IsBeyond;
+
+        /// <summary>Its wait at the door, for its request to come whole, once it has found every place taken.</summary>
+        public CancellationTokenSource? Patience;
 
         /// <summary>Its request's body, while the servers wait for it to come whole; the bound's gate guards it.</summary>
         public PipeReader? Body;

@@ -60,6 +60,35 @@ public sealed partial class ConnectionBoundTests
         Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
 
+    // A client that goes on sending the body it began at the door, after the servers have answered, reads their refusal
+    // rather than a reset, as a script does that streams its body while every place is held.
+    [Theory]
+    [InlineData("Content-Length: 100000\r\n\r\n")]
+    [InlineData("Transfer-Encoding: chunked\r\n\r\n400\r\n")]
+    [InlineData("Upgrade: websocket\r\nContent-Length: 100000\r\n\r\n")]
+    [InlineData("Content-Length: 100\r\n\r\n{\"userId\":")]
+    public void AtTheDoorOneThatGoesOnSendingItsBodyReadsItsRefusalRatherThanAReset(string head)
+    {
+        using var host = Start(Unhurried(12));
+        var (_, holders) = HoldEveryPlace(host);
+
+        var socket = Connect(host);
+        socket.Send(Encoding.ASCII.GetBytes($"POST /api/time.php HTTP/1.1\r\nHost: {host.Address.Authority}\r\n{KeyLine}{head}"));
+        // A body that may yet come whole is waited for until the door's wait is over.
+        WaitUntil(() => socket.Available > 0 || host.AtTheDoor > 0);
+        clock.Advance(ConnectionBound.DoorWait);
+        WaitUntil(() => socket.Available > 0);
+        var body = new byte[1000];
+        for (var i = 0; i < 20; i++)
+            Drip(socket, body);
+        var answer = ReadUntilEnd(socket);
+
+        Assert.StartsWith("HTTP/1.1 429", answer);
+        Assert.DoesNotContain("(reset)", answer, StringComparison.Ordinal);
+        Assert.Contains("Retry-After: 1\r\n", answer, StringComparison.Ordinal);
+        Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
+    }
+
     // Refused for the key with no place to go on in: its answer says so, and the connection goes with it.
     [Fact]
     public void AtTheDoorARequestWithoutTheKeyHearsItsRefusalWhichClosesTheConnection()
