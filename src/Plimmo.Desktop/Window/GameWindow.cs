@@ -14,6 +14,7 @@ internal sealed unsafe class GameWindow : IDisposable
     private const string IconSprite = "app_icon";
     private const string X11InputExtension = "SDL_VIDEO_X11_XINPUT2";
     private const int MinimumWidth = 180, MinimumHeight = 320;
+    private const string NoDisplay = "there is no display.";
     private const SDL_WindowFlags OutOfSight =
         SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_OCCLUDED;
 
@@ -37,9 +38,13 @@ internal sealed unsafe class GameWindow : IDisposable
         // clicks, to the window under the pointer; a touchpad's stroke then comes as whole notches.
         SDL_SetHint(X11InputExtension, "0");
         LeaveWaylandUnsought();
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)
-            || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
-            throw new NoWindowException("there is no display.");
+        // What the video layer says of a display it could not open is kept. Where X's display would not open it says nothing
+        // and draws off screen instead, so the display that it was given is named.
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw new NoWindowException(SDL_GetError() is { Length: > 0 } said ? $"there is no display ({said})." : NoDisplay);
+        if (SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
+            throw new NoWindowException(SDL_getenv("DISPLAY") is { Length: > 0 } display
+                ? $"there is no display (none opens at DISPLAY \"{display}\")." : NoDisplay);
 
         GlSurface.AskForBuffers();
         place = Kept(Display.PortraitSize);
