@@ -33,6 +33,7 @@ public sealed class StartupFailureTests : LoopTest
                 x.Prepare(start);
                 start.Environment["XDG_DATA_HOME"] = data.FullName;
                 start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+                start.Environment["PLIMMO_LOG"] = "1";
                 using var game = Process.Start(start)!;
                 var said = (game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
                 try
@@ -40,7 +41,15 @@ public sealed class StartupFailureTests : LoopTest
                     var window = x.AwaitTopWindow(StartupFailure.Title, game);
                     Assert.True(window is not null, "no window says why the game cannot start");
                     x.XDoTool("windowfocus", "--sync", window, "sleep", "0.5", "key", "Return");
-                    Assert.True(game.WaitForExit(XSession.HangBound), "Return left the window open");
+                    if (!game.WaitForExit(XSession.HangBound))
+                    {
+                        // Which window held the keyboard, and what the game logged, tell where the key went.
+                        var focused = x.XDoTool("getwindowfocus");
+                        Ending.End(game);
+                        Assert.Fail($"Return left the window {window} open while {focused} held the keyboard; the game said:\n"
+                            + $"{said.Item1.GetAwaiter().GetResult()}{said.Item2.GetAwaiter().GetResult()}");
+                    }
+
                     game.WaitForExit();
                     Assert.Equal(1, game.ExitCode);
                     Assert.Contains("cannot", said.Item2.GetAwaiter().GetResult(), StringComparison.Ordinal);
