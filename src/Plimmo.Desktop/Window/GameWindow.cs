@@ -14,6 +14,9 @@ internal sealed unsafe class GameWindow : IDisposable
     private const string IconSprite = "app_icon";
     private const string X11InputExtension = "SDL_VIDEO_X11_XINPUT2";
     private const int MinimumWidth = 180, MinimumHeight = 320;
+    private const string NoDisplay = "there is no display.";
+    private const int DisplayAttempts = 5;
+    private static readonly TimeSpan DisplayRetry = TimeSpan.FromMilliseconds(100);
     private const SDL_WindowFlags OutOfSight =
         SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_MINIMIZED | SDL_WindowFlags.SDL_WINDOW_OCCLUDED;
 
@@ -41,9 +44,7 @@ internal sealed unsafe class GameWindow : IDisposable
         // clicks, to the window under the pointer; a touchpad's stroke then comes as whole notches.
         SDL_SetHint(X11InputExtension, "0");
         LeaveWaylandUnsought();
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)
-            || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
-            throw new NoWindowException("there is no display.");
+        OpenDisplay();
 
         GlSurface.AskForBuffers();
         place = Kept(Display.PortraitSize);
@@ -213,6 +214,39 @@ internal sealed unsafe class GameWindow : IDisposable
         var drivers = Enumerable.Range(0, SDL_GetNumVideoDrivers()).Select(SDL_GetVideoDriver).Where(name => name != "wayland");
         SDL_SetHint(SDL_HINT_VIDEO_DRIVER, string.Join(',', drivers));
     }
+
+    /// <summary>
+    /// Starts the video layer on a display that shows windows. What it says of a display it could not open is kept; where X's
+    /// display would not open it says nothing and draws off screen instead, so the display that it was given is named. An X
+    /// server of this machine that is busy drops a connection now and then as it comes, which the video layer takes for no
+    /// display at all: while the server's socket is there, it is asked again a few times, a little later each time.
+    /// </summary>
+    private static void OpenDisplay()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var isStarted = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
+            if (isStarted && SDL_GetCurrentVideoDriver() is not ("offscreen" or "dummy" or "evdev"))
+                return;
+
+            var said = isStarted ? null : SDL_GetError();
+            var display = SDL_getenv("DISPLAY");
+            if (attempt == DisplayAttempts || !IsServedHere(display))
+            {
+                throw new NoWindowException(said is { Length: > 0 } ? $"there is no display ({said})."
+                    : display is { Length: > 0 } ? $"there is no display (none opens at DISPLAY \"{display}\")." : NoDisplay);
+            }
+
+            if (isStarted)
+                SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+            Thread.Sleep(DisplayRetry * attempt);
+        }
+    }
+
+    // A display of this machine, such as ":1" or ":1.0", whose X server's socket lies in X's own folder.
+    private static bool IsServedHere(string? display) =>
+        display is [':', .. var rest] && rest.Split('.')[0] is { Length: > 0 } number && number.All(char.IsAsciiDigit)
+        && File.Exists($"/tmp/.X11-unix/X{number}");
 
     private static SDL_Window* Create(string title, SDL_WindowFlags flags, WindowPlace? place)
     {

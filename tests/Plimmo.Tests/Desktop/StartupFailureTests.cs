@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Plimmo.Desktop;
 using Plimmo.Device;
 
@@ -32,6 +33,7 @@ public sealed class StartupFailureTests : LoopTest
                 x.Prepare(start);
                 start.Environment["XDG_DATA_HOME"] = data.FullName;
                 start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+                start.Environment["PLIMMO_LOG"] = "1";
                 using var game = Process.Start(start)!;
                 var said = (game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
                 try
@@ -39,10 +41,64 @@ public sealed class StartupFailureTests : LoopTest
                     var window = x.AwaitTopWindow(StartupFailure.Title, game);
                     Assert.True(window is not null, "no window says why the game cannot start");
                     x.XDoTool("windowfocus", "--sync", window, "sleep", "0.5", "key", "Return");
-                    Assert.True(game.WaitForExit(XSession.HangBound), "Return left the window open");
+                    if (!game.WaitForExit(XSession.HangBound))
+                    {
+                        // Which window held the keyboard, and what the game logged, tell where the key went.
+                        var focused = x.XDoTool("getwindowfocus");
+                        Ending.End(game);
+                        Assert.Fail($"Return left the window {window} open while {focused} held the keyboard; the game said:\n"
+                            + $"{said.Item1.GetAwaiter().GetResult()}{said.Item2.GetAwaiter().GetResult()}");
+                    }
+
                     game.WaitForExit();
                     Assert.Equal(1, game.ExitCode);
                     Assert.Contains("cannot", said.Item2.GetAwaiter().GetResult(), StringComparison.Ordinal);
+                }
+                finally
+                {
+                    Ending.End(game);
+                }
+            }
+            finally
+            {
+                data.Delete(recursive: true);
+            }
+        }
+    }
+
+    /// <summary>A start with no display to open says why on the console, as the video layer tells it.</summary>
+    public sealed class WithNoDisplay
+    {
+        [Theory]
+        [InlineData(false, "there is no display (No available video device).")]
+        [InlineData(true, "there is no display (none opens at DISPLAY \":{0}\").")]
+        public async Task TheConsoleSaysWhatTheDisplayWasAndWhyItDidNotOpen(bool isNamed, string reason)
+        {
+            // A display number at which no X server listens, as no socket of one lies there.
+            var free = Enumerable.Range(400, 100).First(number => !File.Exists($"/tmp/.X11-unix/X{number}"));
+            var data = Directory.CreateTempSubdirectory("plimmo-no-display-");
+            try
+            {
+                var start = new ProcessStartInfo("dotnet",
+                    [Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll"), "--profile", Path.Combine(data.FullName, "p")])
+                {
+                    RedirectStandardOutput = true, RedirectStandardError = true,
+                };
+                foreach (var name in new[] { "DISPLAY", "WAYLAND_DISPLAY", "XDG_RUNTIME_DIR", "SDL_VIDEO_DRIVER" })
+                    start.Environment.Remove(name);
+                if (isNamed)
+                    start.Environment["DISPLAY"] = $":{free}";
+                start.Environment["XDG_DATA_HOME"] = data.FullName;
+                start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+                using var game = Process.Start(start)!;
+                var said = (game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
+                try
+                {
+                    Assert.True(game.WaitForExit(XSession.HangBound), "the game without a display did not end");
+                    game.WaitForExit();
+                    var expected = "Plimmo cannot open its window: " + string.Format(CultureInfo.InvariantCulture, reason, free);
+                    var lastLine = (await said.Item2).Trim().Split('\n')[^1];
+                    Assert.Equal((1, expected), (game.ExitCode, lastLine));
                 }
                 finally
                 {

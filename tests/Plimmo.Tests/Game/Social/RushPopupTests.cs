@@ -9,9 +9,15 @@ public sealed class RushPopupTests : AccountTest
 {
     public RushPopupTests()
     {
-        Contests.KnowTheRush();
-        LogInToContests();
-        Assert.Equal(LeddraState.Ready, LeddraHelper.Instance.CurrentState);
+        // What the contests' client logs, at its most, tells which of its requests failed, should it fail to start.
+        using (LogLevelScope.At(KorvoPlatform.Diagnostics.LogLevel.Verbose))
+        {
+            Contests.KnowTheRush();
+            LogInToContests();
+        }
+
+        Assert.True(LeddraHelper.Instance.CurrentState == LeddraState.Ready,
+            $"The contests are {LeddraHelper.Instance.CurrentState}:\n{string.Join('\n', Lines)}");
     }
 
     private static void KeepMyData(LeddraMyData data)
