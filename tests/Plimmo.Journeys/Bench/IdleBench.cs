@@ -36,7 +36,7 @@ internal static class IdleBench
                 + $"(over {IdleSeconds:F0} s; the window said it was drawn {drawn}); machine load {StartupBench.Load()}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"idle: {name,-10} of the map's, the main thread {threads.Main:F3} s, the sound device's {threads.Sound:F3} s, "
-                + $"the others {threads.Others:F3} s"));
+                + $"the others {Math.Max(0, map - threads.Main - threads.Sound):F3} s"));
         }
 
         return 0;
@@ -46,7 +46,7 @@ internal static class IdleBench
     /// The processor time a second that the game took on its idle map, that of its main thread, its sound device's and the
     /// others', and how it said it drew.
     /// </summary>
-    private static (double PerSecond, (double Main, double Sound, double Others) Threads, string Drawn) IdleMap(
+    private static (double PerSecond, (double Main, double Sound) Threads, string Drawn) IdleMap(
         string game, string profile, string scratch, string display, string[] environment)
     {
         var start = StartupBench.GameStart(game, profile, scratch, display);

@@ -60,26 +60,25 @@ internal static partial class ThreadTimes
     }
 
     /// <summary>
-    /// Of the time that the process's threads took between the two readings, a second: the main thread's, the sound
-    /// device's and the others'. A thread that came or went between them counts from nothing or is left out.
+    /// Of the time that the process's threads took between the two readings, a second: the main thread's and the sound
+    /// device's. The others' is what the process took beside them, as a worker that ended in between takes its time with it.
     /// </summary>
-    public static (double Main, double Sound, double Others) Split(
+    public static (double Main, double Sound) Split(
         int process, Dictionary<int, (string Name, double Seconds)> before,
         Dictionary<int, (string Name, double Seconds)> after, double seconds)
     {
-        var (main, sound, others) = (0.0, 0.0, 0.0);
+        var (main, sound) = (0.0, 0.0);
         foreach (var (id, (name, taken)) in after)
         {
+            // A thread that began in between counts all of its time.
             var spent = taken - (before.TryGetValue(id, out var earlier) ? earlier.Seconds : 0);
             if (id == process)
                 main += spent;
             else if (name.StartsWith(SoundThread, StringComparison.Ordinal))
                 sound += spent;
-            else
-                others += spent;
         }
 
-        return (main / seconds, sound / seconds, others / seconds);
+        return (main / seconds, sound / seconds);
     }
 
     [LibraryImport("libc")]

@@ -41,13 +41,11 @@ public class ThreadTimesTests
         };
         Dictionary<int, (string Name, double Seconds)> after = new()
         {
-            // A thread that began in between counts all of its time; one that ended is left out.
-            [100] = ("dotnet", 2.0), [101] = ("SDLAudioP3", 0.7), [103] = (".NET Timer", 0.2),
+            [100] = ("dotnet", 2.0), [101] = ("SDLAudioP3", 0.7), [103] = (".NET Timer", 0.2), [104] = ("SDLAudioP4", 0.1),
         };
 
-        var (main, sound, rest) = ThreadTimes.Split(100, before, after, seconds: 2);
+        var (main, sound) = ThreadTimes.Split(100, before, after, seconds: 2);
         Assert.Equal(0.5, main, 6);
-        Assert.Equal(0.1, sound, 6);
-        Assert.Equal(0.1, rest, 6);
+        Assert.Equal(0.15, sound, 6);
     }
 }
