@@ -29,18 +29,24 @@ internal static class IdleBench
         StartupBench.PrepareProfile(profile);
         foreach (var (name, environment, bareOnCpu) in Paths)
         {
-            var (map, drawn) = IdleMap(game, profile, scratch, display, environment);
+            var (map, threads, drawn) = IdleMap(game, profile, scratch, display, environment);
             var bare = IdleBareWindow(display, bareOnCpu);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"idle: {name,-10} the idle map takes {map:F3} s of processor time a second, a bare window {bare:F3} s "
                 + $"(over {IdleSeconds:F0} s; the window said it was drawn {drawn}); machine load {StartupBench.Load()}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"idle: {name,-10} of the map's, the main thread {threads.Main:F3} s, the sound device's {threads.Sound:F3} s, "
+                + $"the others {Math.Max(0, map - threads.Main - threads.Sound):F3} s"));
         }
 
         return 0;
     }
 
-    /// <summary>The processor time a second that the game took on its idle map, and how it said it drew.</summary>
-    private static (double PerSecond, string Drawn) IdleMap(
+    /// <summary>
+    /// The processor time a second that the game took on its idle map, that of its main thread, its sound device's and the
+    /// others', and how it said it drew.
+    /// </summary>
+    private static (double PerSecond, (double Main, double Sound) Threads, string Drawn) IdleMap(
         string game, string profile, string scratch, string display, string[] environment)
     {
         var start = StartupBench.GameStart(game, profile, scratch, display);
@@ -68,10 +74,12 @@ internal static class IdleBench
             // What the start-up left to do on its workers, such as pictures for later pages, is over by then.
             Thread.Sleep(TimeSpan.FromSeconds(SettleSeconds));
             process.Refresh();
-            var (before, watch) = (process.TotalProcessorTime, Stopwatch.StartNew());
+            var (before, threads, watch) = (process.TotalProcessorTime, ThreadTimes.Of(process.Id), Stopwatch.StartNew());
             Thread.Sleep(TimeSpan.FromSeconds(IdleSeconds));
             process.Refresh();
-            return ((process.TotalProcessorTime - before).TotalSeconds / watch.Elapsed.TotalSeconds, drawn);
+            var (seconds, after) = (watch.Elapsed.TotalSeconds, ThreadTimes.Of(process.Id));
+            return ((process.TotalProcessorTime - before).TotalSeconds / seconds,
+                ThreadTimes.Split(process.Id, threads, after, seconds), drawn);
         }
         finally
         {
