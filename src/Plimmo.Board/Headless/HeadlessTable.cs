@@ -4,7 +4,8 @@ namespace KorvoModule.Spherion;
 
 /// <summary>
 /// One level played without a screen, by the same rules as on it. The table has its own frame loop, which is the thread's
-/// until it is disposed, so each thread can run one, and the same seed and shots always give the same game.
+/// until it is disposed, and each of its calls runs in that loop: the level's waits, continuations and unseeded draws are
+/// the table's own, so the same seed and shots always give the same game, even beside another table on the same thread.
 /// </summary>
 public sealed class HeadlessTable : IDisposable
 {
@@ -52,6 +53,7 @@ public sealed class HeadlessTable : IDisposable
     /// <summary>Plays one whole turn; false when the loaded piece cannot be shot at that angle.</summary>
     public bool Shoot(float angleInRadian, bool spendsMove = true)
     {
+        using var scope = loop.Enter();
         var ray = Shooter.Aim(angleInRadian);
         if (!Controller.CanHandleInput
             || !Shooter.CanShoot(ray)
@@ -63,10 +65,15 @@ public sealed class HeadlessTable : IDisposable
         return true;
     }
 
-    public void Swap() => Run(Shooter.OnChangeOrder(0));
+    public void Swap()
+    {
+        using var scope = loop.Enter();
+        Run(Shooter.OnChangeOrder(0));
+    }
 
     public void Continue(int moves)
     {
+        using var scope = loop.Enter();
         Controller.ContinueGame(moves);
         Settle();
     }
@@ -91,6 +98,7 @@ public sealed class HeadlessTable : IDisposable
     /// <summary>One frame. A failure in any of the level's tasks comes out here.</summary>
     public void Step()
     {
+        using var scope = loop.Enter();
         loop.Step();
         Controller.Update();
         loop.RunPosted();
@@ -99,12 +107,14 @@ public sealed class HeadlessTable : IDisposable
 
     public void Dispose()
     {
-        Controller.DestroySelf();
+        using (loop.Enter())
+            Controller.DestroySelf();
         loop.Dispose();
     }
 
     private void StepUntil(Func<bool> isDone)
     {
+        using var scope = loop.Enter();
         ThrowIfFailed();
         var (usedMove, frames) = (Controller.UsedMove, 0);
         while (!isDone())

@@ -57,6 +57,27 @@ public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : Rule
         Assert.NotEqual(alone[0], alone[7]);
     }
 
+    // A rehearsal, a solver or a level tool may play a table while another is open on the same thread. Turn by turn, each
+    // table's waits, continuations and unseeded draws must stay its own.
+    [Fact]
+    public void TwoTablesTakingTurnsOnOneThreadEachPlayTheGameItPlaysAlone()
+    {
+        var seeds = Enumerable.Range(0, 16).ToList();
+        var alone = seeds.Select(seed => new RandomPlayer(seed).Play().Trace).ToList();
+
+        var beside = seeds.Select(seed => new RandomPlayer(seed)).ToList();
+        for (var pair = 0; pair < seeds.Count; pair += 2)
+        {
+            using var first = beside[pair].Turns().GetEnumerator();
+            using var second = beside[pair + 1].Turns().GetEnumerator();
+            while (first.MoveNext() | second.MoveNext())
+            {
+            }
+        }
+
+        Assert.Equal(alone, beside.Select(player => player.Trace));
+    }
+
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), out var value) ? value : fallback;
 }

@@ -23,6 +23,16 @@ public sealed class RandomPlayer(int seed)
 
     public RandomPlayer Play()
     {
+        foreach (var _ in Turns())
+        {
+        }
+
+        return this;
+    }
+
+    /// <summary>The same play, one turn a step, so that another table can take its turns in between.</summary>
+    public IEnumerable<int> Turns()
+    {
         using var table = new HeadlessTable(seed, new RandomLevel(seed).Load, IsAnimated ? Animation : null);
         if (IsAnimated)
             table.Controller.SubjectManager.SubscribeSubjects(new SlowEffects(Animation));
@@ -37,11 +47,11 @@ public sealed class RandomPlayer(int seed)
             else
                 TakeTurn(table);
             AssertConsistent(table.Controller);
+            yield return tries;
         }
 
         ClearedKinds.UnionWith(loaded.Where(entity => !entity.IsReady).Select(entity => entity.Index));
         WonMission = table.IsWon ? table.Controller.Missions[0]!.Index : null;
-        return this;
     }
 
     private static void AssertConsistent(PlayGameController board)
