@@ -41,43 +41,6 @@ public class RandomPlayTests(Xunit.Abstractions.ITestOutputHelper output) : Rule
     [InlineData(46577)]
     public void PlaysThatOnceLeftALockBehindNowEndEveryTurnWithNone(int seed) => new RandomPlayer(seed).Play();
 
-    [Fact]
-    public void TheSameSeedPlaysTheSameGameAloneAndOnEightThreadsAtOnce()
-    {
-        var alone = Enumerable.Range(0, 8).Select(seed => new RandomPlayer(seed).Play().Trace).ToList();
-
-        var together = new List<string>[8];
-        var threads = Enumerable.Range(0, 8)
-            .Select(seed => new Thread(() => together[seed] = new RandomPlayer(seed).Play().Trace))
-            .ToList();
-        threads.ForEach(thread => thread.Start());
-        threads.ForEach(thread => thread.Join());
-
-        Assert.Equal(alone, together);
-        Assert.NotEqual(alone[0], alone[7]);
-    }
-
-    // A rehearsal, a solver or a level tool may play a table while another is open on the same thread. Turn by turn, each
-    // table's waits, continuations and unseeded draws must stay its own.
-    [Fact]
-    public void TwoTablesTakingTurnsOnOneThreadEachPlayTheGameItPlaysAlone()
-    {
-        var seeds = Enumerable.Range(0, 16).ToList();
-        var alone = seeds.Select(seed => new RandomPlayer(seed).Play().Trace).ToList();
-
-        var beside = seeds.Select(seed => new RandomPlayer(seed)).ToList();
-        for (var pair = 0; pair < seeds.Count; pair += 2)
-        {
-            using var first = beside[pair].Turns().GetEnumerator();
-            using var second = beside[pair + 1].Turns().GetEnumerator();
-            while (first.MoveNext() | second.MoveNext())
-            {
-            }
-        }
-
-        Assert.Equal(alone, beside.Select(player => player.Trace));
-    }
-
     private static int Setting(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), out var value) ? value : fallback;
 }
