@@ -37,7 +37,11 @@ public static class JourneyRunner
     private static async Task<JourneyResult> RunAsync(
         Journey journey, IReadOnlyList<(int Index, Sitting Sitting)> sittings, string? shots, Locale? locale)
     {
-        await Seats.WaitAsync().ConfigureAwait(false);
+        // A rehearsal plays no game and ends in a moment: in a run whose journeys took every seat before it, it would wait for
+        // most of them to end first.
+        var seat = journey is Rehearsal ? null : Seats;
+        if (seat is not null)
+            await seat.WaitAsync().ConfigureAwait(false);
         var folder = Directory.CreateTempSubdirectory("plimmo-journey-").FullName;
         try
         {
@@ -62,7 +66,7 @@ public static class JourneyRunner
         finally
         {
             Directory.Delete(folder, recursive: true);
-            Seats.Release();
+            seat?.Release();
         }
     }
 
