@@ -37,7 +37,7 @@ public class JourneyTests
                 trip => (Key: $"{trip.Name} {trip.Locale}", Journey: Journey.Named(trip.Name)!, Locale: (Locale?)trip.Locale)))
             .OrderBy(run => Array.IndexOf(Longest, run.Journey.Name) is var rank and >= 0 ? rank : Longest.Length)
             .ThenByDescending(run => run.Journey.Sittings.Count)
-            .Select(run => (run.Key, Run: JourneyRunner.RunAsync(run.Journey, locale: run.Locale)))
+            .Select(run => (run.Key, Run: JourneyRunner.RunAsync(run.Journey, locale: run.Locale, amongMany: true)))
             .ToDictionary(run => run.Key, run => run.Run));
 
     /// <summary>Starts every journey's processes, unless they have started already.</summary>
