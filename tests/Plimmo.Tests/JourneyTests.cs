@@ -13,15 +13,20 @@ public class JourneyTests
     ];
 
     /// <summary>
-    /// The journeys whose runs took longest in a run of the whole suite, longest first. The number of sittings says little
-    /// of it: a single sitting that plays ten levels takes longer than ten short ones.
+    /// The journeys whose longest runs took longest in two runs of them on a busy machine, longest first: the seats are all
+    /// taken from the first moment, so what comes last decides when the journeys end, and it had best be short. The number
+    /// of sittings says little of it: a single sitting that plays ten levels takes longer than ten short ones.
     /// </summary>
     private static readonly string[] Longest =
     [
-        nameof(Campaign), nameof(TravellingThePass), nameof(DamagedValues), nameof(TheFiftiethLevelsBundle), nameof(Monkey),
-        nameof(TwoDevices), nameof(HelpingTeamMates), nameof(JoiningTheContests), nameof(FeedingThePiggyBank),
-        nameof(ServersMisbehaving), nameof(VideosAndTheirLimit), nameof(FortyLevels), nameof(WinningAStreak),
-        nameof(WalkingTheMap), nameof(BundlesOnTheContinueOffer), nameof(CascadeBench), nameof(WinningTheContests),
+        nameof(Campaign), nameof(TravellingThePass), nameof(WinningAStreak), nameof(DamagedValues),
+        nameof(ServersMisbehaving), nameof(Monkey), nameof(TheFiftiethLevelsBundle), nameof(TwoDevices),
+        nameof(AnotherPlayersLog), nameof(ClosingAfterAWin), nameof(KilledAtRandom), nameof(EditingALevel),
+        nameof(RandomPlayExhibit), nameof(SevenDailyRewards), nameof(BundlesOnTheContinueOffer),
+        nameof(BuyingThePassWhenStuck), nameof(CascadeBench), nameof(FortyLevels), nameof(FeedingThePiggyBank),
+        nameof(HelpingTeamMates), nameof(BuyingThePassInTheShop), nameof(LeavingALevel), nameof(WinningTheContests),
+        nameof(LivesAndRefills), nameof(ShownOutOfATeam), nameof(RepliesMutated), nameof(DeveloperCheats),
+        nameof(JoiningTheContests),
     ];
 
     // Each runs in processes of its own, so all start at once and the cases only wait. The longest take their seats first,
@@ -32,7 +37,7 @@ public class JourneyTests
                 trip => (Key: $"{trip.Name} {trip.Locale}", Journey: Journey.Named(trip.Name)!, Locale: (Locale?)trip.Locale)))
             .OrderBy(run => Array.IndexOf(Longest, run.Journey.Name) is var rank and >= 0 ? rank : Longest.Length)
             .ThenByDescending(run => run.Journey.Sittings.Count)
-            .Select(run => (run.Key, Run: JourneyRunner.RunAsync(run.Journey, locale: run.Locale)))
+            .Select(run => (run.Key, Run: JourneyRunner.RunAsync(run.Journey, locale: run.Locale, amongMany: true)))
             .ToDictionary(run => run.Key, run => run.Run));
 
     /// <summary>Starts every journey's processes, unless they have started already.</summary>

@@ -26,18 +26,27 @@ public static class JourneyRunner
     private static readonly TimeSpan LookIn = TimeSpan.FromSeconds(1);
     private static readonly SemaphoreSlim Seats = new(Math.Max(1, Environment.ProcessorCount * 3 / 4));
 
-    public static async Task<JourneyResult> RunAsync(Journey journey, string? shots = null, Locale? locale = null)
+    /// <param name="amongMany">True where the journey is one of many that fill the machine at once, as the suite runs them:
+    /// its processes then leave out the round of compiling that measures hot code before it is compiled again, which a process
+    /// as short as a sitting does not win back: about a seventh of its processor time, which such a run is short of.</param>
+    public static async Task<JourneyResult> RunAsync(
+        Journey journey, string? shots = null, Locale? locale = null, bool amongMany = false)
     {
         var runs = journey.Sittings.Index().Chunk(journey.SittingsInARun);
-        var parts = await Task.WhenAll(runs.Select(run => RunAsync(journey, run, shots, locale))).ConfigureAwait(false);
+        var parts = await Task.WhenAll(runs.Select(run => RunAsync(journey, run, shots, locale, amongMany)))
+            .ConfigureAwait(false);
         return new JourneyResult(parts.All(part => part.Passed), string.Concat(parts.Select(part => part.Output)),
             [.. parts.SelectMany(part => part.Templates)]);
     }
 
     private static async Task<JourneyResult> RunAsync(
-        Journey journey, IReadOnlyList<(int Index, Sitting Sitting)> sittings, string? shots, Locale? locale)
+        Journey journey, IReadOnlyList<(int Index, Sitting Sitting)> sittings, string? shots, Locale? locale, bool amongMany)
     {
-        await Seats.WaitAsync().ConfigureAwait(false);
+        // A rehearsal plays no game and ends in a moment: in a run whose journeys took every seat before it, it would wait for
+        // most of them to end first.
+        var seat = journey is Rehearsal ? null : Seats;
+        if (seat is not null)
+            await seat.WaitAsync().ConfigureAwait(false);
         var folder = Directory.CreateTempSubdirectory("plimmo-journey-").FullName;
         try
         {
@@ -51,7 +60,7 @@ public static class JourneyRunner
                     .. shots is null ? [] : new[] { "--shots", shots },
                 ];
                 var ending = SittingProcess.EndingFile(folder, index);
-                var (exitCode, printed) = await RunChildAsync(arguments, ending).ConfigureAwait(false);
+                var (exitCode, printed) = await RunChildAsync(arguments, ending, amongMany).ConfigureAwait(false);
                 output += printed;
                 if (!Passed(sitting, exitCode, folder, index))
                     return new JourneyResult(false, output, []);
@@ -62,7 +71,7 @@ public static class JourneyRunner
         finally
         {
             Directory.Delete(folder, recursive: true);
-            Seats.Release();
+            seat?.Release();
         }
     }
 
@@ -99,12 +108,16 @@ public static class JourneyRunner
     /// under a lock that every process of the run shares, and a kill then would leave the lock held against every process
     /// that ends after it.
     /// </summary>
-    private static async Task<(int ExitCode, string Output)> RunChildAsync(string[] arguments, string? ending = null)
+    private static async Task<(int ExitCode, string Output)> RunChildAsync(
+        string[] arguments, string? ending = null, bool amongMany = false)
     {
         var start = new ProcessStartInfo("dotnet", [typeof(Journey).Assembly.Location, .. arguments])
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
+        // Unless whoever runs the journeys has chosen how their code is compiled.
+        if (amongMany)
+            start.Environment.TryAdd("DOTNET_TieredPGO", "0");
         using var child = Process.Start(start)!;
         var printed = Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
         var ended = child.WaitForExitAsync();
