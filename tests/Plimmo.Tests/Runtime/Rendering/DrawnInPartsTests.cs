@@ -91,6 +91,60 @@ public sealed class DrawnInPartsTests : LoopTest
         }, iter: 120, threads: 1);
     }
 
+    /// <summary>
+    /// A turned sprite that stands still while a small panel crosses it, at random turns, sizes and places, some of it past
+    /// the screen's edge or a clip's: each part that the panel makes cuts the sprite's slanted edges, which must come out as
+    /// they do when all of the sprite is drawn. A piece's size is filled as one picture, and a large ring within its outline.
+    /// Two levels of 255 are let pass: a sprite that a part cuts is laid from a picture of its own, whose colours are rounded
+    /// once more before they are blended; a pixel of a slanted edge drawn otherwise is off by far more.
+    /// </summary>
+    [Fact]
+    public void ATurnedSpriteThatAPartCutsShowsTheEdgesOfItsWholeDrawing()
+    {
+        var (piece, ring) = (new Sprite("piece", Filled(SKColors.Gold, 24, 24)), new Sprite("ring", Ring(64)));
+        var scene = Gen.Select(Gen.Float[1, 89], Gen.Float[0.3f, 1.5f], Gen.Float[-3.5f, 3.5f], Gen.Float[-6, 6], Gen.Bool,
+            Gen.Float[-1, 1], Gen.Float[-1, 1], Gen.Bool);
+        scene.Sample((turn, side, x, y, isClipped, dx, dy, isRing) =>
+        {
+            side *= isRing ? 2 : 1;
+            var holder = Node.Spawn("holder").At(x, y).Sized(side * 0.8f);
+            if (isClipped)
+                holder.Add<Clip>();
+            var turned = holder.AddChild("turned");
+            turned.Rotation = turn;
+            turned.Add(new SpriteView { Sprite = isRing ? ring : piece, Size = new(side, side) });
+            var mover = Node.Spawn("mover").At(x - side, y - side).Sized(0.07f, 0.05f);
+            mover.Add(new Panel { Color = SeeThrough });
+            try
+            {
+                using var run = new Run();
+                for (var frame = 0; frame < 24; frame++)
+                {
+                    mover.Position += new Vector2(side / 12 + dx * 0.03f, side / 12 + dy * 0.03f);
+                    Step();
+                    run.Frame();
+                    if (run.Differences(levels: 2) is { } off)
+                        Assert.Fail($"frame {frame}: {off}");
+                }
+            }
+            finally
+            {
+                holder.DestroyNow();
+                mover.DestroyNow();
+            }
+        }, iter: 60, threads: 1);
+    }
+
+    // A thick ring, clear in its middle and its corners.
+    private static SKImage Ring(int side)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(side, side));
+        using var paint = new SKPaint { Color = SKColors.Crimson, Style = SKPaintStyle.Stroke, StrokeWidth = side / 5f };
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.DrawCircle(side / 2f, side / 2f, side * 0.38f, paint);
+        return surface.Snapshot();
+    }
+
     private static bool IsDrifting(Node node) =>
         node.Get<Panel>() is { } panel && !panel.Shown.Kept.Look.Equals(panel.Shown.Kept.Latest);
 
