@@ -7,6 +7,10 @@ namespace Plimmo.Runtime;
 // would then show a pixel along such an edge otherwise than the screen drawn whole. So a turned picture that the clip cuts is
 // filled whole on a picture of its own, where no clip of the screen cuts it, and laid on the canvas from there, pixel for
 // pixel: it comes out the same under any clip.
+//
+// That picture shares the canvas's pixels and origin, and the picture is filled through the very matrix the canvas has: moved
+// to an origin of its own, each corner would be rounded to the canvas's grid from other figures, and now and then an edge
+// that runs close by a pixel's middle would take that pixel in one drawing and leave it in the other.
 public sealed partial class Painter
 {
     private static readonly SKSamplingOptions PixelForPixel = new(SKFilterMode.Nearest);
@@ -34,22 +38,22 @@ public sealed partial class Painter
         if (clip.Contains(drawn) || !clip.IntersectsWith(onSurface))
             return Canvas;
 
-        // Kept from picture to picture, and grown in steps, as large as the largest turned picture cut so far.
-        if (turned is null || turnedRoom.Width < onSurface.Width || turnedRoom.Height < onSurface.Height)
+        // Kept from picture to picture, and grown in steps, as far across and down as the furthest turned picture cut so far.
+        if (turned is null || turnedRoom.Width < onSurface.Right || turnedRoom.Height < onSurface.Bottom)
         {
             turned?.Dispose();
             turnedRoom = new SKSizeI(
-                Math.Max(turnedRoom.Width, (onSurface.Width + 31) & ~31),
-                Math.Max(turnedRoom.Height, (onSurface.Height + 31) & ~31));
+                Math.Max(turnedRoom.Width, (onSurface.Right + 31) & ~31),
+                Math.Max(turnedRoom.Height, (onSurface.Bottom + 31) & ~31));
             turned = SKSurface.Create(new SKImageInfo(turnedRoom.Width, turnedRoom.Height));
         }
 
         var canvas = turned.Canvas;
         canvas.RestoreToCount(1);
         canvas.Save();
-        canvas.ClipRect(SKRect.Create(onSurface.Width, onSurface.Height));
+        canvas.ClipRect(onSurface);
         canvas.Clear(SKColors.Transparent);
-        canvas.SetMatrix(matrix.PostConcat(SKMatrix.CreateTranslation(-onSurface.Left, -onSurface.Top)));
+        canvas.SetMatrix(matrix);
         turnedOnSurface = onSurface;
         return canvas;
     }
@@ -69,7 +73,7 @@ public sealed partial class Painter
         laid.BlendMode = blend;
         var outside = Canvas.Save();
         Canvas.ResetMatrix();
-        Canvas.DrawImage(picture, SKRect.Create(onSurface.Width, onSurface.Height), onSurface, PixelForPixel, laid);
+        Canvas.DrawImage(picture, onSurface, onSurface, PixelForPixel, laid);
         Canvas.RestoreToCount(outside);
     }
 }
