@@ -201,7 +201,12 @@ public sealed class DrawnInPartsTests : LoopTest
                 mover.Position += new Vector2(side / 12 + dx * 0.03f, side / 12 + dy * 0.03f);
                 Step();
                 run.Frame();
-                if (run.Differences(levels: 2) is { } off)
+
+                // A panel that moved less than a visible step is left where it was drawn, on purpose, and the frame after
+                // it is drawn whole, to compare again from there.
+                if (IsDrifting(mover))
+                    Renderer.ForgetShown();
+                else if (run.Differences(levels: 2) is { } off)
                     Assert.Fail($"frame {frame}: {off}");
             }
         }
