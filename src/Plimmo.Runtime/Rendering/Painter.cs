@@ -160,13 +160,15 @@ public sealed partial class Painter
         {
             MoveOffMiddles(PartsOf(image), scale);
             Canvas.Scale(across, down);
-            DrawOutline(image, outline, Picture(tint, grey));
+            DrawOutline(TurnedCanvas(outline.Bounds), image, outline, Picture(tint, grey));
+            LayTurned();
         }
         else
         {
             MoveOffMiddles(new ReadOnlySpan<SKRectI>(in content), scale);
             var shown = new SKRect(content.Left * across, content.Top * down, content.Right * across, content.Bottom * down);
-            Canvas.DrawImage(image, content, shown, Smooth, Picture(tint, grey));
+            TurnedCanvas(shown).DrawImage(image, content, shown, Smooth, Picture(tint, grey));
+            LayTurned();
         }
     }
 
@@ -377,7 +379,7 @@ public sealed partial class Painter
         Canvas.RotateDegrees(-copy.Degrees);
         Canvas.Scale(scale);
         Canvas.Translate(-image.Width / 2f, -image.Height / 2f);
-        DrawOutline(image, outline!, Picture(copy.Tint));
+        DrawOutline(Canvas, image, outline!, Picture(copy.Tint));
         Canvas.RestoreToCount(outside);
         return true;
     }
@@ -423,11 +425,11 @@ public sealed partial class Painter
 
     // A turned picture is filled within the one outline around its parts, in the space of its pixels: parts drawn apart
     // would leave a pixel unfilled, now and then, where the edge of one meets the middle of another's.
-    private void DrawOutline(SKImage image, SKPath outline, SKPaint paint)
+    private static void DrawOutline(SKCanvas canvas, SKImage image, SKPath outline, SKPaint paint)
     {
         paint.Shader =
             Shaders.GetValue(image, static image => image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Smooth));
-        Canvas.DrawPath(outline, paint);
+        canvas.DrawPath(outline, paint);
         paint.Shader = null;
     }
 

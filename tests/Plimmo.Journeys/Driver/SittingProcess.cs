@@ -12,11 +12,10 @@ internal static class SittingProcess
     public const string TemplatesFile = "templates.txt";
 
     // The journeys played without the check of each frame drawn in parts, and why: both play so many frames that, drawn in
-    // parts and again whole, they take longer than a journey may, and the spike's edge is not mended. PLIMMO_CHECK_PARTS=1
-    // checks them too.
+    // parts and again whole, they take longer than a journey may. PLIMMO_CHECK_PARTS=1 checks them too.
     private static readonly Dictionary<string, string> PlayedUnchecked = new()
     {
-        ["RandomPlayExhibit"] = "a turned spike piece can leave a pixel by its slanted edge off where a part cuts it",
+        ["RandomPlayExhibit"] = "over two thousand shots at random, each frame of them drawn twice",
         ["FortyLevels"] = "forty levels won in a row, each frame of them drawn twice",
     };
 

@@ -91,6 +91,142 @@ public sealed class DrawnInPartsTests : LoopTest
         }, iter: 120, threads: 1);
     }
 
+    /// <summary>
+    /// A turned sprite that stands still while a small panel crosses it, at random turns, sizes and places, some of it past
+    /// the screen's edge or a clip's: each part that the panel makes cuts the sprite's slanted edges, which must come out as
+    /// they do when all of the sprite is drawn. A piece's size is filled as one picture, and a large ring within its outline.
+    /// Two levels of 255 are let pass: a sprite that a part cuts is laid from a picture of its own, whose colours are rounded
+    /// once more before they are blended; a pixel of a slanted edge drawn otherwise is off by far more.
+    /// </summary>
+    [Fact]
+    public void ATurnedSpriteThatAPartCutsShowsTheEdgesOfItsWholeDrawing()
+    {
+        var scene = Gen.Select(Gen.Float[1, 89], Gen.Float[0.3f, 1.5f], Gen.Float[-3.5f, 3.5f], Gen.Float[-6, 6], Gen.Bool,
+            Gen.Float[-1, 1], Gen.Float[-1, 1], Gen.Bool);
+        scene.Sample(CrossedByAPanel, iter: 60, threads: 1);
+    }
+
+    /// <summary>
+    /// Scenes of the kind above that once left a pixel of a slanted edge otherwise than the screen drawn whole: the edge ran
+    /// so close by the pixel's middle that figures rounded from another origin than the screen's took the pixel in.
+    /// </summary>
+    [Theory]
+    [InlineData(12.250123f, 36f / 65, 1684E-37f, -1463E-39f, false, -307f / 631, -1f / 14, false)]
+    public void ATurnedSpriteThatAPartCutsShowsTheEdgeThatRunsByAPixelsMiddleAsDrawnWhole(
+        float turn, float side, float x, float y, bool isClipped, float dx, float dy, bool isRing) =>
+        CrossedByAPanel(turn, side, x, y, isClipped, dx, dy, isRing);
+
+    /// <summary>
+    /// A turned sprite drawn under a clip that cuts it, as a part of the screen drawn again cuts it, at random turns, sizes,
+    /// places and cuts over a large screen: within the clip, each pixel must be the one the sprite shows drawn with no clip at
+    /// all. An edge that runs close by a pixel's middle takes that pixel or leaves it on a rounding of its corners' places,
+    /// which is coarser far from the screen's top left corner, and which the sprite's own picture must not round otherwise
+    /// than the screen does: so the cases are many, and only the pixels around the sprite are compared. The small piece is
+    /// filled as one picture, the large ring within its outline. Two levels are let pass for the colours rounded once more
+    /// where the sprite is laid from its own picture.
+    /// </summary>
+    [Fact]
+    public void ATurnedSpriteUnderAClipThatCutsItShowsWithinTheClipWhatItShowsUncut()
+    {
+        const int side = 1600;
+        var (piece, ring) = (new Sprite("piece", Filled(SKColors.Gold, 24, 24)), new Sprite("ring", Ring(64)));
+        using var uncut = SKSurface.Create(new SKImageInfo(side, side));
+        using var cut = SKSurface.Create(new SKImageInfo(side, side));
+        var (painter, size, backdrop) = (new Painter(), new Vector2(side, side), new SKColor(0x1B, 0x10, 0x40));
+        var turns = Gen.Select(Gen.Int[0, 3], Gen.OneOf(Gen.Float[0.002f, 0.1f], Gen.Float[0.002f, 89.998f]))
+            .Select(static (quarter, turn) => quarter * 90 + turn);
+        var cuts = Gen.Float[0, 1.2f].Array[4];
+        Gen.Select(turns, Gen.Float[0.2f, 1.4f], Gen.Float[-7.5f, 7.5f], Gen.Float[-7.5f, 7.5f], Gen.Bool, cuts).Sample(
+            (turn, width, x, y, isRing, shares) =>
+        {
+            var toWorld = Matrix3x2.CreateRotation(float.DegreesToRadians(turn)) * Matrix3x2.CreateTranslation(x, y);
+            var (sprite, box) = isRing
+                ? (ring, Box.Around(default, new(width * 2.5f)))
+                : (piece, Box.Around(default, new(width)));
+
+            // Around the sprite, however it turns, and a clip that cuts it from some of its sides.
+            var (middle, reach) = (Vector2.Transform(new(x, y), Painter.WorldToSurface(size, 1)), box.Width * 100 * 0.75f);
+            var around = SKRectI.Intersect(
+                SKRectI.Ceiling(SKRect.Create(middle.X - reach, middle.Y - reach, 2 * reach, 2 * reach), outwards: true),
+                SKRectI.Create(side, side));
+            var clip = SKRectI.Round(new SKRect(middle.X - reach * shares[0], middle.Y - reach * shares[1],
+                middle.X + reach * shares[2], middle.Y + reach * shares[3]));
+            clip.Intersect(around);
+            foreach (var (surface, isCut) in new[] { (uncut, false), (cut, true) })
+            {
+                var canvas = surface.Canvas;
+                canvas.ResetMatrix();
+                var outside = canvas.Save();
+                canvas.ClipRect(around);
+                canvas.Clear(backdrop);
+                if (isCut)
+                    canvas.ClipRect(clip);
+                painter.BeginFrame(canvas, size, displayScale: 1);
+                painter.Begin(Matrix3x2.Identity, 1, additive: false);
+                painter.DrawSprite(sprite, box, toWorld, Color.White);
+                canvas.RestoreToCount(outside);
+            }
+
+            if (clip.Width <= 0 || clip.Height <= 0)
+                return;
+            using var whole = uncut.Snapshot(clip);
+            using var inClip = cut.Snapshot(clip);
+            var (expected, drawn) = (Pixels(whole), Pixels(inClip));
+            for (var at = 0; at < drawn.Length; at += 4)
+            {
+                var off = Enumerable.Range(at, 4).Max(channel => Math.Abs(drawn[channel] - expected[channel]));
+                Assert.True(off <= 2, $"({clip.Left + at / 4 % clip.Width}, {clip.Top + at / 4 / clip.Width}) is off by {off}");
+            }
+        }, iter: 4000, threads: 1);
+    }
+
+    private void CrossedByAPanel(
+        float turn, float side, float x, float y, bool isClipped, float dx, float dy, bool isRing)
+    {
+        var (piece, ring) = (new Sprite("piece", Filled(SKColors.Gold, 24, 24)), new Sprite("ring", Ring(64)));
+        side *= isRing ? 2 : 1;
+        var holder = Node.Spawn("holder").At(x, y).Sized(side * 0.8f);
+        if (isClipped)
+            holder.Add<Clip>();
+        var turned = holder.AddChild("turned");
+        turned.Rotation = turn;
+        turned.Add(new SpriteView { Sprite = isRing ? ring : piece, Size = new(side, side) });
+        var mover = Node.Spawn("mover").At(x - side, y - side).Sized(0.07f, 0.05f);
+        mover.Add(new Panel { Color = SeeThrough });
+        try
+        {
+            using var run = new Run();
+            for (var frame = 0; frame < 24; frame++)
+            {
+                mover.Position += new Vector2(side / 12 + dx * 0.03f, side / 12 + dy * 0.03f);
+                Step();
+                run.Frame();
+
+                // A panel that moved less than a visible step is left where it was drawn, on purpose, and the frame after
+                // it is drawn whole, to compare again from there.
+                if (IsDrifting(mover))
+                    Renderer.ForgetShown();
+                else if (run.Differences(levels: 2) is { } off)
+                    Assert.Fail($"frame {frame}: {off}");
+            }
+        }
+        finally
+        {
+            holder.DestroyNow();
+            mover.DestroyNow();
+        }
+    }
+
+    // A thick ring, clear in its middle and its corners.
+    private static SKImage Ring(int side)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(side, side));
+        using var paint = new SKPaint { Color = SKColors.Crimson, Style = SKPaintStyle.Stroke, StrokeWidth = side / 5f };
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.DrawCircle(side / 2f, side / 2f, side * 0.38f, paint);
+        return surface.Snapshot();
+    }
+
     private static bool IsDrifting(Node node) =>
         node.Get<Panel>() is { } panel && !panel.Shown.Kept.Look.Equals(panel.Shown.Kept.Latest);
 
