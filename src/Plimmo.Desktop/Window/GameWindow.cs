@@ -27,7 +27,11 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly string screen;
     private readonly bool looksAtGlOnClose;
 
-    public GameWindow(string title)
+    /// <param name="whenProfileNeeded">
+    /// Waits for the profile that keeps where the player left the window, which opens while the display comes up; what it
+    /// throws, as for a profile that cannot open, is thrown before a missing display is told.
+    /// </param>
+    public GameWindow(string title, Action? whenProfileNeeded = null)
     {
         // The libraries under the window connect to the message bus as the display opens.
         SessionBus.AwaitProvided();
@@ -41,8 +45,19 @@ internal sealed unsafe class GameWindow : IDisposable
         // clicks, to the window under the pointer; a touchpad's stroke then comes as whole notches.
         SDL_SetHint(X11InputExtension, "0");
         LeaveWaylandUnsought();
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)
-            || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
+        var hasVideo = SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO);
+        try
+        {
+            whenProfileNeeded?.Invoke();
+        }
+        catch
+        {
+            if (hasVideo)
+                SDL_Quit();
+            throw;
+        }
+
+        if (!hasVideo || SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
             throw new NoWindowException("there is no display.");
 
         GlSurface.AskForBuffers();
