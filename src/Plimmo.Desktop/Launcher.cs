@@ -34,7 +34,13 @@ internal static class Launcher
         ShaderWarmUp.ReadLast();
         SoftwareGlNote.File = Path.Combine(Program.CacheFolder, "software-gl");
         BoardRehearsal.IsEnabled = true;
-        var started = Task.Run(() => OpenProfileAndStart(options));
+        // The game's code is searched for its start-up hooks and templates meanwhile, which needs no profile.
+        var found = Task.Run(static () =>
+        {
+            MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
+            FrameLoop.Guard(Templates.Find);
+        });
+        var started = Task.Run(() => OpenProfileAndStart(options, found));
         Task<BackendHost?>? servers = null;
         Task? serversStopped = null;
         try
@@ -82,20 +88,21 @@ internal static class Launcher
     }
 
     /// <summary>
-    /// Opens the profile, and then starts the servers, the search of the game's code for its start-up hooks and templates,
-    /// the hooks' warm-ups and the opening of the secrets' keys, each on a worker of its own.
+    /// Opens the profile, and then starts the servers, the opening of the secrets' keys and, once the game's code has been
+    /// searched for its start-up hooks and templates, which needs no profile and goes on meanwhile, the hooks' warm-ups.
     /// </summary>
-    private static (Task<BackendHost?> Servers, Task Hooks) OpenProfileAndStart(LaunchOptions options)
+    private static (Task<BackendHost?> Servers, Task Hooks) OpenProfileAndStart(LaunchOptions options, Task found)
     {
         ProfileFolder.Open(options.Profile, isTheGamesOwn: options.Profile == Program.DefaultProfile);
         Secrets.WarmUp();
         var servers = Task.Run(() => Connect(options));
-        var hooks = Task.Run(static () =>
-        {
-            MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
-            _ = Startup.WarmUp();
-            FrameLoop.Guard(Templates.Find);
-        });
+        var hooks = found.ContinueWith(
+            static search =>
+            {
+                search.GetAwaiter().GetResult();
+                _ = Startup.WarmUp();
+            },
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         return (servers, hooks);
     }
 
