@@ -22,10 +22,11 @@ internal static class Launcher
         LaunchTimeline.Mark("main");
         var jsonTypes = new TypeList(Path.Combine(Program.CacheFolder, "json-types"));
         _ = JsonContracts.WarmUp(jsonTypes);
-        ProfileFolder.Open(options.Profile, isTheGamesOwn: options.Profile == Program.DefaultProfile);
 
-        // The servers start, the game's code is searched for its start-up hooks and templates, the hooks' warm-ups run, and
-        // the pictures, the drawing's code and the keys of the secrets are made ready, while the window opens.
+        // The pictures and the drawing's code are made ready while the window opens, and the profile opens on a worker while
+        // this thread brings up the display; what needs the profile starts from there. The window waits for the profile
+        // before it reads where the player left it, so a profile that cannot open is told before anything else, as when it
+        // opened first.
         Art.CacheFolder = Path.Combine(Program.CacheFolder, "art");
         Art.WarmUp();
         Renderer.WarmUp();
@@ -33,19 +34,20 @@ internal static class Launcher
         ShaderWarmUp.ReadLast();
         SoftwareGlNote.File = Path.Combine(Program.CacheFolder, "software-gl");
         BoardRehearsal.IsEnabled = true;
-        Secrets.WarmUp();
-        var servers = Task.Run(() => Connect(options));
-        var hooks = Task.Run(static () =>
+        // The game's code is searched for its start-up hooks and templates meanwhile, which needs no profile.
+        var found = Task.Run(static () =>
         {
             MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
-            _ = Startup.WarmUp();
             FrameLoop.Guard(Templates.Find);
         });
+        var started = Task.Run(() => OpenProfileAndStart(options, found));
+        Task<BackendHost?>? servers = null;
         Task? serversStopped = null;
         try
         {
-            using var host = new WindowHost();
+            using var host = new WindowHost(whenProfileNeeded: () => started.GetAwaiter().GetResult());
             LaunchTimeline.Mark("window");
+            (servers, var hooks) = started.GetAwaiter().GetResult();
             servers.Wait();
             hooks.GetAwaiter().GetResult();
             LaunchTimeline.Mark("servers and hooks");
@@ -63,19 +65,45 @@ internal static class Launcher
         }
         finally
         {
-            // A quit that comes while the servers are still starting, as when no window can open, waits for nothing of
-            // theirs: they are stopped once they have started, unless the process has ended first.
-            var hadStarted = servers.IsCompleted;
-            serversStopped ??= StopServersAsync(servers);
-            jsonTypes.Save();
-            ProfileFolder.Close();
+            // A profile that did not open left nothing open; one that is still opening is waited for, and closed.
+            ((Task)started).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+            if (started.IsCompletedSuccessfully)
+            {
+                servers ??= started.GetAwaiter().GetResult().Servers;
 
-            // The window and the profile are closed by now: only the process's end waits for the servers.
-            if (hadStarted)
-                serversStopped.GetAwaiter().GetResult();
-            if (servers.IsCompletedSuccessfully && servers.GetAwaiter().GetResult() is not null)
-                ServerJsonTypes.Save();
+                // A quit that comes while the servers are still starting, as when no window can open, waits for nothing of
+                // theirs: they are stopped once they have started, unless the process has ended first.
+                var hadStarted = servers.IsCompleted;
+                serversStopped ??= StopServersAsync(servers);
+                jsonTypes.Save();
+                ProfileFolder.Close();
+
+                // The window and the profile are closed by now: only the process's end waits for the servers.
+                if (hadStarted)
+                    serversStopped.GetAwaiter().GetResult();
+                if (servers.IsCompletedSuccessfully && servers.GetAwaiter().GetResult() is not null)
+                    ServerJsonTypes.Save();
+            }
         }
+    }
+
+    /// <summary>
+    /// Opens the profile, and then starts the servers, the opening of the secrets' keys and, once the game's code has been
+    /// searched for its start-up hooks and templates, which needs no profile and goes on meanwhile, the hooks' warm-ups.
+    /// </summary>
+    private static (Task<BackendHost?> Servers, Task Hooks) OpenProfileAndStart(LaunchOptions options, Task found)
+    {
+        ProfileFolder.Open(options.Profile, isTheGamesOwn: options.Profile == Program.DefaultProfile);
+        Secrets.WarmUp();
+        var servers = Task.Run(() => Connect(options));
+        var hooks = found.ContinueWith(
+            static search =>
+            {
+                search.GetAwaiter().GetResult();
+                _ = Startup.WarmUp();
+            },
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return (servers, hooks);
     }
 
     /// <summary>

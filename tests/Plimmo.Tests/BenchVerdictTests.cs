@@ -20,4 +20,24 @@ public class BenchVerdictTests
     {
         Assert.Equal(isMet, MemoryBench.MeetsMark(early, late));
     }
+
+    /// <summary>
+    /// The start-up's waits for the update check and the servers, as a build marks them: one that reads the levels after the
+    /// update check, and one that reads them while it is awaited, which must not count the wait for the update twice nor the
+    /// levels' reading as a wait.
+    /// </summary>
+    [Theory]
+    [InlineData(0.50, 0.56, 0.60, 0.65, 0.11)]
+    [InlineData(0.50, 0.58, 0.54, 0.65, 0.11)]
+    [InlineData(0.50, 0.55, 0.54, 0.55, 0.01)]
+    public void TheStartUpBenchCountsEachWaitOnceWhereverTheLevelsAreRead(
+        double managers, double updateCheck, double levels, double services, double waited)
+    {
+        var marks = new Dictionary<string, double>
+        {
+            ["managers"] = managers, ["update check"] = updateCheck, ["levels"] = levels, ["services"] = services,
+        };
+
+        Assert.Equal(waited, StartupBench.Waited(marks), 6);
+    }
 }

@@ -30,7 +30,11 @@ internal sealed unsafe class GameWindow : IDisposable
     private readonly string screen;
     private readonly bool looksAtGlOnClose;
 
-    public GameWindow(string title)
+    /// <param name="whenProfileNeeded">
+    /// Waits for the profile that keeps where the player left the window, which opens while the display comes up; what it
+    /// throws, as for a profile that cannot open, is thrown before a missing display is told.
+    /// </param>
+    public GameWindow(string title, Action? whenProfileNeeded = null)
     {
         // The libraries under the window connect to the message bus as the display opens.
         SessionBus.AwaitProvided();
@@ -44,7 +48,26 @@ internal sealed unsafe class GameWindow : IDisposable
         // clicks, to the window under the pointer; a touchpad's stroke then comes as whole notches.
         SDL_SetHint(X11InputExtension, "0");
         LeaveWaylandUnsought();
-        OpenDisplay();
+        try
+        {
+            OpenDisplay();
+        }
+        catch (NoWindowException)
+        {
+            // A profile that cannot open is told first, as when it opened before the display.
+            whenProfileNeeded?.Invoke();
+            throw;
+        }
+
+        try
+        {
+            whenProfileNeeded?.Invoke();
+        }
+        catch
+        {
+            SDL_Quit();
+            throw;
+        }
 
         GlSurface.AskForBuffers();
         place = Kept(Display.PortraitSize);

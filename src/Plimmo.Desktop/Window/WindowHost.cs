@@ -38,9 +38,10 @@ internal sealed class WindowHost : IDisposable
     private (long Methods, TimeSpan Time, int Collections) compiledBefore;
 
     /// <param name="title">What the window is called, when it is not the game's own.</param>
-    public WindowHost(string? title = null)
+    /// <param name="whenProfileNeeded">Waits for the profile, which the window reads once the display is up.</param>
+    public WindowHost(string? title = null, Action? whenProfileNeeded = null)
     {
-        window = new GameWindow(title ?? AppInfo.ProductName);
+        window = new GameWindow(title ?? AppInfo.ProductName, whenProfileNeeded);
         FrameLoop.Main = Loop = new FrameLoop { Draw = window.Draw };
         FrameCosts.IsCounting = LogsEachFrame;
         events = new WindowEvents(window);

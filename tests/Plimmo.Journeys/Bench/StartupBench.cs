@@ -36,7 +36,7 @@ internal static partial class StartupBench
             bareWork.Add(bareProcessor);
             var marks = StartGame(game, profile, scratch, display);
             map.Add(marks[MapDrawn]);
-            waits.Add(marks["update check"] - marks["managers"] + marks["services"] - marks["levels"]);
+            waits.Add(Waited(marks));
             window.Add(marks["window"]);
             firstFrame.Add(marks["first frame"]);
             gameWork.Add(marks[ProcessorTime]);
@@ -70,6 +70,15 @@ internal static partial class StartupBench
 
         return ratioApart <= MostTimesApart ? 0 : 1;
     }
+
+    /// <summary>
+    /// The seconds that the loading screen waited for the update check and the servers. A build that reads the levels while
+    /// the update check is awaited marks them before it: its waits run from the levels read to the servers' answers, as the
+    /// main thread's own work is all before or after them; an older build read them in between.
+    /// </summary>
+    internal static double Waited(IReadOnlyDictionary<string, double> marks) => marks["levels"] < marks["update check"]
+        ? marks["services"] - marks["levels"]
+        : marks["update check"] - marks["managers"] + marks["services"] - marks["levels"];
 
     /// <summary>
     /// Runs a part that measures the window, with a scratch folder and a display of its own, or says why it cannot. The

@@ -5,7 +5,8 @@ namespace Plimmo.Journeys;
 
 /// <summary>
 /// With no update suggested the game loads as ever; a must-update shows the line its suggestion wrote, offers the store and
-/// cannot be closed.
+/// cannot be closed. The levels are read while the store's answer is awaited, so the current one is read by the time it
+/// comes.
 /// </summary>
 internal sealed class UpdateAtLoading : Journey
 {
@@ -29,6 +30,8 @@ internal sealed class UpdateAtLoading : Journey
     private static void MeetTheMust(Player player)
     {
         player.WaitFor(nameof(StoreUpdatePopup));
+        player.Check(LevelSceneHandler.CurrentLoadedLevelNumber is > 0 and var read && read == PlayerInfo.LastUnlockedLevelNumber,
+            "the levels were not read while the store was asked");
         player.Wait(1);
         player.Shot("must-update");
         player.Check(player.Sees("This version fixes the lives."), "the suggestion's own line is shown");

@@ -145,13 +145,14 @@ public sealed class LoadingHandler : Component
         SetProgress(1);
         LaunchTimeline.Mark("managers");
 
-        if (Network.IsReachable)
-            await CheckStoreUpdate();
-        LaunchTimeline.Mark("update check");
-
+        // The levels are read while the store's answer is awaited, which neither waits for the other: the main thread would
+        // otherwise sit idle through the one and then work through the other.
+        var updateChecked = Network.IsReachable ? CheckStoreUpdate() : Task.CompletedTask;
         LevelDataManager.Instance.CheckUnzipDownloadedFileAndSetLevelsMetadata();
         LevelSceneHandler.LoadLevel(PlayerInfo.LastUnlockedLevelNumber);
         LaunchTimeline.Mark("levels");
+        await updateChecked;
+        LaunchTimeline.Mark("update check");
         if (Network.IsReachable)
             await WaitForServices();
         LaunchTimeline.Mark("services");
