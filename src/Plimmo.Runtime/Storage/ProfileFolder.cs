@@ -232,8 +232,12 @@ public static class ProfileFolder
             return SetAsideDamaged(path, null);
         }
 
-        // A log that the database would take less of than its checksums prove is read as they prove it.
-        var isLogDamaged = FileKinds.Of(path + LogSuffix).Kind == FileKind.File && MendLog(path);
+        // A log that the database would take less of than its checksums prove is read as they prove it; one that holds
+        // later saves than it can place is read with the pages of the save, by the rows' own checksums.
+        var mendedLog = FileKinds.Of(path + LogSuffix).Kind == FileKind.File ? MendLog(path) : null;
+        if (mendedLog is { Unplaced.Count: > 0 })
+            return SetAsideDamaged(path, PrefsLog.Damaged);
+        var isLogDamaged = mendedLog is { LostPages.Count: > 0 };
 
         // Opening replays the write-ahead log into the file and, when the file then fails its check, closing writes the log's
         // pages into it for good. So the pair is first tried on a copy, and the file itself is opened only once it is known
@@ -278,15 +282,17 @@ public static class ProfileFolder
 
     /// <summary>
     /// Reads the log by its own checksums. One that the database would take less of than they prove is set aside as it was
-    /// found, with its index, and the log that they prove is put in its place. True where a page of the latest saves is
-    /// damaged even so, which only the checksums of its rows can judge.
+    /// found, with its index, and the log that they prove is put in its place; one that holds later saves than it can place
+    /// stays, for the pages of the save to be read with it. Gives what was read of a damaged log, and null for a whole one.
     /// </summary>
-    private static bool MendLog(string path)
+    private static LogReading? MendLog(string path)
     {
         var log = path + LogSuffix;
         if (ProfileFiles.ReadAtMost(log, ProfileFiles.MostBytesOf(log)) is not { } bytes
             || PrefsLog.Read(bytes, PageSizeOf(path)) is not { IsDamaged: true } reading)
-            return false;
+            return null;
+        if (reading.Unplaced.Count > 0)
+            return reading;
 
         ProfileFiles.MoveAside(log, (reading.IsHeaderSound, reading.Proven, reading.LostPages.Count) switch
         {
@@ -300,7 +306,7 @@ public static class ProfileFolder
             SetAside(path + IndexSuffix);
         if (reading.Rebuilt.Length > 0)
             AtomicFile.WriteBytes(log, reading.Rebuilt);
-        return reading.LostPages.Count > 0;
+        return reading;
     }
 
     /// <summary>The page size that the save's header holds, or 0 where it does not read.</summary>
