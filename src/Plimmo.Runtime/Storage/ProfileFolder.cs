@@ -65,6 +65,12 @@ public static class ProfileFolder
     /// <summary>What was damaged in the preference file that was set aside, in the player's words; otherwise null.</summary>
     public static string? DamagedPrefsWhy { get; private set; }
 
+    /// <summary>Where the preference file's log went when opening found it damaged and read it as it was saved.</summary>
+    public static string? DamagedLog { get; private set; }
+
+    /// <summary>What opening did with the damaged log, in the player's words; otherwise null.</summary>
+    public static string? DamagedLogWhy { get; private set; }
+
     /// <summary>How many entries of the damaged preference file still read and were kept; otherwise 0.</summary>
     public static int SalvagedPrefs { get; private set; }
 
@@ -129,6 +135,8 @@ public static class ProfileFolder
         OpenToOthers = null;
         DamagedPrefsFile = null;
         DamagedPrefsWhy = null;
+        DamagedLog = null;
+        DamagedLogWhy = null;
         SalvagedPrefs = 0;
         ProfileFiles.Forget();
     }
@@ -294,14 +302,20 @@ public static class ProfileFolder
         if (reading.Unplaced.Count > 0)
             return reading;
 
-        ProfileFiles.MoveAside(log, (reading.IsHeaderSound, reading.Proven, reading.LostPages.Count) switch
+        // The player hears of it with the values, as it is the save itself that was damaged.
+        DamagedLog = SetAside(log);
+        DamagedLogWhy = (reading.Proven, reading.LostPages.Count) switch
         {
-            (false, 0, _) => "its header was damaged, and it held no save that Plimmo could prove",
-            (_, _, > 0) => "a part of it was damaged, so Plimmo read the saves in it by their checksums, and the values on "
-                + "the damaged part by their own",
-            (false, _, _) => "its header was damaged, so Plimmo read the saves in it by their checksums",
-            _ => "a part of it was damaged, so Plimmo read the saves in it by their checksums",
-        });
+            (0, _) => "The log of your save, which holds its latest changes, was damaged on the disk and held no change that "
+                + "Plimmo could prove. Plimmo went on without it and kept it as it was found.",
+            (_, > 0) => "The log of your save, which holds its latest changes, was damaged on the disk. Plimmo read every "
+                + "change in it that the log's own checksums prove, and the values on the damaged part by their own "
+                + "checksums, and kept the damaged log as it was found.",
+            _ => "The log of your save, which holds its latest changes, was damaged on the disk. Plimmo read every change "
+                + "in it that the log's own checksums prove, and kept the damaged log as it was found.",
+        };
+        Log.Warning($"{log} was damaged; it is kept as {DamagedLog}, and the {reading.Proven:N0} frames of its saves that "
+            + "its checksums prove are read.");
         if (File.Exists(path + IndexSuffix))
             SetAside(path + IndexSuffix);
         if (reading.Rebuilt.Length > 0)

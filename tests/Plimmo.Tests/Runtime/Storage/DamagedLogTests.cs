@@ -53,7 +53,7 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
     /// <summary>
     /// One bit flipped in one byte of the log's header (its mark, version, page size, count of checkpoints, salts and
     /// checksum), or of the header of its first or its last frame (page number, count of pages, salts and checksum): each
-    /// makes the database drop every save in the log, or refuse it. The log is set aside as it was found and named, and the
+    /// makes the database drop every save in the log, or refuse it. The log is kept as it was found and told, and the
     /// saves that its checksums prove are read whole; the next save lands.
     /// </summary>
     [Theory]
@@ -82,10 +82,8 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
         }
         else
         {
-            var told = Assert.Single(ProfileFiles.SetAside);
-            Assert.Equal("prefs.db-wal", told.Name);
-            Assert.Contains("damaged", told.Why, StringComparison.Ordinal);
-            Assert.Equal(damaged, File.ReadAllBytes(told.KeptAs));
+            Assert.Contains("was damaged on the disk", ProfileFolder.DamagedLogWhy, StringComparison.Ordinal);
+            Assert.Equal(damaged, File.ReadAllBytes(ProfileFolder.DamagedLog!));
         }
 
         SavesAgain();
@@ -187,8 +185,8 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
 
         Assert.Equal((level, 775, "151000"), (Prefs.GetInt(Cleared), Prefs.GetInt(Piggy), Prefs.GetString(Early)[..6]));
         // One flipped bit is undone by the log's own checksum; more are left to those of the rows.
-        Assert.Contains(ProfileFiles.SetAside, file => file.Name == "prefs.db-wal"
-            && file.Why.Contains("damaged part", StringComparison.Ordinal) == (damage != "a bit of the value"));
+        Assert.Equal(
+            damage != "a bit of the value", ProfileFolder.DamagedLogWhy!.Contains("damaged part", StringComparison.Ordinal));
         // Each of the twenty rows that the list no longer finds comes back from the copy, and no name is lost.
         Assert.Equal(
             damage switch
@@ -218,7 +216,7 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
         ProfileFolder.Open(Home);
 
         Assert.Equal((151, cut == 0 ? "151000" : "1000 3"), (Prefs.GetInt(Cleared), Prefs.GetString(Early)[..6]));
-        Assert.Empty(ProfileFiles.SetAside);
+        Assert.Null(ProfileFolder.DamagedLog);
         Assert.True(Prefs.Repair.IsEmpty);
     }
 
@@ -256,7 +254,7 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
         ProfileFolder.Open(Home);
 
         Assert.Equal((160, "80000 3"), (Prefs.GetInt(Cleared), Prefs.GetString("DATA_CONTEXT_KEY_40")[..7]));
-        Assert.Empty(ProfileFiles.SetAside);
+        Assert.Null(ProfileFolder.DamagedLog);
         Assert.True(Prefs.Repair.IsEmpty);
     }
 
