@@ -242,7 +242,9 @@ public static class ProfileFolder
 
         // A log that the database would take less of than its checksums prove is read as they prove it; one that holds
         // later saves than it can place is read with the pages of the save, by the rows' own checksums.
-        var mendedLog = FileKinds.Of(path + LogSuffix).Kind == FileKind.File ? MendLog(path) : null;
+        var mendedLog = FileKinds.Of(path + LogSuffix).Kind == FileKind.File && FileKinds.Of(path).Kind == FileKind.File
+            ? MendLog(path)
+            : null;
         if (mendedLog is { Unplaced.Count: > 0 })
             return SetAsideDamaged(path, PrefsLog.Damaged);
         var isLogDamaged = mendedLog is { LostPages.Count: > 0 };

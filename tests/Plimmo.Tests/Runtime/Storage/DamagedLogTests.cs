@@ -258,6 +258,26 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
         Assert.True(Prefs.Repair.IsEmpty);
     }
 
+    /// <summary>
+    /// A damaged log left beside no save, as a player who deleted the save alone leaves it: the start goes on as it did
+    /// before logs were mended, with a save of its own, and the next save lands.
+    /// </summary>
+    [Fact]
+    public void ADamagedLogBesideNoSaveIsLeftToTheStartAsBefore()
+    {
+        var damaged = log.ToArray();
+        damaged[12] ^= 0x10;
+        File.Delete(SavePath);
+        File.WriteAllBytes(SavePath + "-wal", damaged);
+
+        ProfileFolder.Open(Home);
+
+        Assert.Null(ProfileFolder.DamagedLog);
+        Prefs.SetInt("SessionCount", 9);
+        Prefs.Save();
+        Assert.Null(Prefs.SaveProblem);
+    }
+
     /// <summary>Where the second save begins in the log: the frame after the first save's last.</summary>
     private int SecondSave() => Frames.First(frame => BinaryPrimitives.ReadUInt32BigEndian(log.AsSpan(frame.At + 4)) != 0)
         .At + Frame;
