@@ -215,8 +215,15 @@ internal static class PrefsLog
             for (var bit = 0; bit < 32; bit++)
             {
                 var change = ((value >> bit) & 1) == 0 ? 1u << bit : 0u - (1u << bit);
-                if (change * toFirst == first && change * toSecond == second)
-                    flips.Add((at + (isBigEndian ? 3 - (bit / 8) : bit / 8), (byte)(1 << (bit % 8))));
+                if (change * toFirst != first || change * toSecond != second)
+                    continue;
+
+                // A page number or count of pages past what a save can hold is no explanation.
+                var (place, mask) = (at + (isBigEndian ? 3 - (bit / 8) : bit / 8), (byte)(1 << (bit % 8)));
+                frame[place] ^= mask;
+                if (place >= FrameHeaderBytes || IsPlausible(frame, frame.Length - FrameHeaderBytes))
+                    flips.Add((place, mask));
+                frame[place] ^= mask;
             }
         }
     }
