@@ -246,7 +246,11 @@ public static class ProfileFolder
             ? MendLog(path)
             : null;
         if (mendedLog is { Unplaced.Count: > 0 })
+        {
+            Log.Warning($"{path + LogSuffix} was damaged where its checksums cannot tell which page a frame holds; the save "
+                + "is read from its pages and the log's by the rows' own checksums.");
             return SetAsideDamaged(path, PrefsLog.Damaged);
+        }
         var isLogDamaged = mendedLog is { LostPages.Count: > 0 };
 
         // Opening replays the write-ahead log into the file and, when the file then fails its check, closing writes the log's
