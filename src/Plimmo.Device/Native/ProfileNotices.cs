@@ -57,15 +57,31 @@ public static class ProfileNotices
 
     /// <summary>
     /// Values whose checksums failed in a file that opened whole, as opening decided each: read again as the checksum
-    /// proved, taken from the copy of the last good save, or kept aside under the damaged name.
+    /// proved, taken from the copy of the last good save, or kept aside under the damaged name; and the file's log, where it
+    /// was damaged and read as its own checksums prove, which was kept.
     /// </summary>
     private static void RepairedValues()
     {
-        if (ProfileFolder.DamagedPrefsFile is not null || Prefs.Repair is not { IsEmpty: false } repair)
+        var (repair, log) = (Prefs.Repair, ProfileFolder.DamagedLog);
+        if (ProfileFolder.DamagedPrefsFile is not null || (repair.IsEmpty && log is null))
             return;
 
-        var sheet = new SystemSheet(DamagedTitle).Text("Some of your saved values were damaged on the disk.");
-        ListRepairs(sheet, repair).Text(DescribeProgress?.Invoke() ?? "").AskAsync("OK").Forget();
+        var sheet = new SystemSheet(DamagedTitle);
+        if (ProfileFolder.DamagedLogWhy is { } why)
+            sheet.Text(why);
+        if (!repair.IsEmpty)
+        {
+            sheet.Text("Some of your saved values were damaged on the disk.");
+            ListRepairs(sheet, repair).Text(DescribeProgress?.Invoke() ?? "");
+        }
+        else if (DescribeProgress?.Invoke() is { } progress)
+        {
+            sheet.Text(progress);
+        }
+
+        if (log is not null)
+            sheet.Note(log);
+        sheet.AskAsync("OK").Forget();
     }
 
     /// <summary>

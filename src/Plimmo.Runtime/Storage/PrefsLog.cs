@@ -8,16 +8,17 @@ namespace Plimmo.Runtime;
 /// holds and each frame's checksum runs on from the one before, so one flipped bit in the header loses every save in the
 /// log, and one in a frame every save after it, though their frames are whole. Since each frame's checksum runs on from
 /// the last, a frame whose checksum holds vouches for everything before it: the header is read as it must have been for the
-/// first frame's checksum to hold, a frame whose checksum or page number alone took a flip or two is read as its checksum
-/// proves it, and a frame that nothing proves is passed over where the next one's checksum, run on from the sum that the
-/// frame keeps, holds. Nothing else is taken: frames after the last save that the checksums prove are a save cut short.
+/// first frame's checksum to hold, a frame whose kept sum alone took flips (as the next frame's shows) or whose page number
+/// or count of pages took one is read as its checksum proves it, and a frame that nothing proves is taken as it lies where
+/// the next one's checksum, run on from the sum that the frame keeps, holds. Nothing else is taken: frames after the last
+/// save that the checksums prove are a save cut short.
 /// </summary>
 internal static class PrefsLog
 {
     public const int HeaderBytes = 32;
     public const int FrameHeaderBytes = 24;
 
-    /// <summary>What the player hears of a save whose log lost a page of its latest saves.</summary>
+    /// <summary>What the player hears of a save whose log has a page of its latest saves that no checksum of it proves.</summary>
     public const string Damaged = "its log is damaged";
 
     // The log's mark; its lowest bit says in which order the checksums read its words.
@@ -34,7 +35,7 @@ internal static class PrefsLog
     public static LogReading Read(ReadOnlySpan<byte> log, int savePageSize)
     {
         if (log.Length < HeaderBytes)
-            return new LogReading(0, 0, IsHeaderSound: false, [], []);
+            return new LogReading(0, 0, IsHeaderSound: false, [], [], []);
 
         var taken = AsTheDatabaseReadsIt(log);
         var stored = BinaryPrimitives.ReadUInt32BigEndian(log[8..]);
@@ -60,8 +61,8 @@ internal static class PrefsLog
         }
 
         if (best is null || best.Saves == 0)
-            return new LogReading(taken.Frames, 0, taken.IsSound, [], []);
-        return new LogReading(taken.Frames, best.Saves, taken.IsSound, best.Lost(), Rebuilt(best));
+            return new LogReading(taken.Frames, 0, taken.IsSound, [], [], best?.Unplaced ?? []);
+        return new LogReading(taken.Frames, best.Saves, taken.IsSound, best.Lost(), Rebuilt(best), best.Unplaced);
     }
 
     /// <summary>How many frames the database takes of the log as it lies, and whether it reads the header.</summary>
@@ -101,33 +102,47 @@ internal static class PrefsLog
         var length = FrameHeaderBytes + size;
         var frames = new List<Frame>();
         var (sum, saves, searched, repaired) = (seed, 0, 0, 0);
+        List<byte[]> unplaced = [];
         for (var at = HeaderBytes; at + length <= log.Length; at += length)
         {
             var frame = log.Slice(at, length).ToArray();
             var next = at + length + length <= log.Length ? log.Slice(at + length, length) : default;
             var (stored, found) = (StoredSum(frame), FrameSum(frame, sum, isBigEndian));
             bool isProven;
-            if (found == stored || RunsOn(next, found, isBigEndian))
+            var isWhole = found == stored || RunsOn(next, found, isBigEndian);
+            var flips = isWhole || searched++ >= MostSearched ? null : OneFlips(frame, stored, found, isBigEndian);
+            if (isWhole)
             {
                 // The frame's checksum holds, or only the sum it keeps took flips, as the next one's shows.
                 isProven = true;
             }
-            else if (searched++ < MostSearched && Search(frame, sum, stored, isBigEndian, out var mended))
+            else if (flips is [var only])
             {
-                (isProven, found) = (true, mended);
+                // One flipped bit alone makes the checksum hold, in the frame or in the sum it keeps.
+                if (only.At >= 0)
+                    frame[only.At] ^= only.Mask;
+                (isProven, found) = (true, FrameSum(frame, sum, isBigEndian));
                 repaired++;
             }
-            else if (frame.AsSpan(8, 8).SequenceEqual(salts) && (next.IsEmpty
-                ? Flips(found, stored) <= RowSearch.MostFlips
-                : next.Slice(8, 8).SequenceEqual(salts) && RunsOn(next, stored, isBigEndian)))
+            else if (flips is not null && flips.All(flip => flip.At < 0 || flip.At >= FrameHeaderBytes)
+                && frame.AsSpan(8, 8).SequenceEqual(salts) && IsPlausible(frame, size)
+                && (next.IsEmpty ? flips.Count > 0 : next.Slice(8, 8).SequenceEqual(salts) && RunsOn(next, stored, isBigEndian)))
             {
-                // The frame belongs where the next one runs on from the sum it keeps, or, the last of the log, it misses its
-                // sum by a few bits, which its last words would miss it by as well: either way it stands, and its page is
-                // the page as the save wrote it, with flipped bits that its rows' own checksums judge.
-                (isProven, found) = (false, next.IsEmpty ? found : stored);
+                // The frame belongs where the next one runs on from the sum it keeps, or, the last of the log, a flipped bit of
+                // its page would explain its sum, though not one alone: its page number and count of pages are whole, and
+                // its page is the page as the save wrote it, with flipped bits that its rows' own checksums judge.
+                (isProven, found) = (false, stored);
             }
             else
             {
+                // A frame that the log's salts and a flipped bit, or the next frame's checksum, show to be one of its own,
+                // though no checksum says where its page goes, ends what the database can take; what it and the frames
+                // after it hold is read by the rows' own checksums.
+                var after = After(log, at + length, size, stored, isBigEndian);
+                var endsASave = after.Count > 0 || BinaryPrimitives.ReadUInt32BigEndian(frame.AsSpan(4)) != 0;
+                if (frame.AsSpan(8, 8).SequenceEqual(salts) && endsASave
+                    && (flips is { Count: > 0 } || RunsOn(next, stored, isBigEndian)))
+                    unplaced = [.. frames.Skip(saves).Select(kept => kept.Bytes), frame, .. after];
                 break;
             }
 
@@ -137,7 +152,30 @@ internal static class PrefsLog
                 saves = frames.Count;
         }
 
-        return new Walked(frames.GetRange(0, saves), saves, size, isBigEndian, [], repaired);
+        return new Walked(frames.GetRange(0, saves), saves, size, isBigEndian, [], repaired)
+        {
+            Unplaced = [.. unplaced.Select(frame => frame[FrameHeaderBytes..])],
+        };
+    }
+
+    /// <summary>
+    /// The frames from the place given whose checksums run on from the sum given, up to the last save among them; none where
+    /// no save ends among them.
+    /// </summary>
+    private static List<byte[]> After(ReadOnlySpan<byte> log, int from, int size, (uint, uint) sum, bool isBigEndian)
+    {
+        var length = FrameHeaderBytes + size;
+        var (frames, saves) = (new List<byte[]>(), 0);
+        for (var at = from; at + length <= log.Length; at += length)
+        {
+            var frame = log.Slice(at, length);
+            if (FrameSum(frame, sum, isBigEndian) is var next && next != StoredSum(frame))
+                break;
+            (sum, saves) = (next, BinaryPrimitives.ReadUInt32BigEndian(frame[4..]) != 0 ? frames.Count + 1 : saves);
+            frames.Add(frame.ToArray());
+        }
+
+        return frames.GetRange(0, saves);
     }
 
     /// <summary>Whether the frame's checksum holds when run on from the sum given.</summary>
@@ -145,24 +183,57 @@ internal static class PrefsLog
         !frame.IsEmpty && FrameSum(frame, from, isBigEndian) == StoredSum(frame);
 
     /// <summary>
-    /// Undoes one flipped bit in the frame's page number or count of pages, where that makes its checksum hold; the frame is
-    /// then as it was written, and the sum it runs on to is given. Two would not do: the checksum only adds up the words, so
-    /// a change of the page's first word is met by one of each of these two.
+    /// Every one flipped bit that would make the frame's checksum hold: of its page number, its count of pages or its page,
+    /// by where it lies and its mask, or of the sum it keeps, at -1. The checksum only adds up the words, so what a flip of
+    /// each word's bit does to it is known from where the word lies; a flip high in a word may be met by flips of other
+    /// words alike, and a frame that more than one would explain is mended by none.
     /// </summary>
-    private static bool Search(byte[] frame, (uint, uint) from, (uint, uint) stored, bool isBigEndian, out (uint, uint) sum)
+    private static List<(int At, byte Mask)> OneFlips(byte[] frame, (uint, uint) stored, (uint, uint) found, bool isBigEndian)
     {
-        const int Bits = 64;
-        var original = BinaryPrimitives.ReadUInt64BigEndian(frame);
-        for (var bit = 0; bit < Bits; bit++)
+        var flips = new List<(int At, byte Mask)>();
+        if (Flips(found, stored) == 1)
+            flips.Add((-1, 0));
+        var (first, second) = (stored.Item1 - found.Item1, stored.Item2 - found.Item2);
+
+        // What a change of the two sums after a pair of words comes to at the end, from the last pair back.
+        var (a, b, c, d) = (1u, 0u, 0u, 1u);
+        for (var pair = (2 + ((frame.Length - FrameHeaderBytes) / 4)) / 2 - 1; pair >= 0; pair--)
         {
-            BinaryPrimitives.WriteUInt64BigEndian(frame, original ^ (1UL << bit));
-            if ((sum = FrameSum(frame, from, isBigEndian)) == stored)
-                return true;
+            Explain(2 * pair, a + b, c + d);
+            Explain((2 * pair) + 1, b, d);
+            (a, b, c, d) = (a + b, a + (2 * b), c + d, c + (2 * d));
         }
 
-        BinaryPrimitives.WriteUInt64BigEndian(frame, original);
-        sum = default;
-        return false;
+        return flips;
+
+        void Explain(int word, uint toFirst, uint toSecond)
+        {
+            var at = word < 2 ? word * 4 : FrameHeaderBytes + ((word - 2) * 4);
+            var value = isBigEndian
+                ? BinaryPrimitives.ReadUInt32BigEndian(frame.AsSpan(at))
+                : BinaryPrimitives.ReadUInt32LittleEndian(frame.AsSpan(at));
+            for (var bit = 0; bit < 32; bit++)
+            {
+                var change = ((value >> bit) & 1) == 0 ? 1u << bit : 0u - (1u << bit);
+                if (change * toFirst != first || change * toSecond != second)
+                    continue;
+
+                // A page number or count of pages past what a save can hold is no explanation.
+                var (place, mask) = (at + (isBigEndian ? 3 - (bit / 8) : bit / 8), (byte)(1 << (bit % 8)));
+                frame[place] ^= mask;
+                if (place >= FrameHeaderBytes || IsPlausible(frame, frame.Length - FrameHeaderBytes))
+                    flips.Add((place, mask));
+                frame[place] ^= mask;
+            }
+        }
+    }
+
+    /// <summary>Whether the frame's page number and count of pages lie within the most pages that a save can hold.</summary>
+    private static bool IsPlausible(ReadOnlySpan<byte> frame, int size)
+    {
+        var most = ProfileFiles.MostBytesOf("prefs.db") / size;
+        var (page, count) = (BinaryPrimitives.ReadUInt32BigEndian(frame), BinaryPrimitives.ReadUInt32BigEndian(frame[4..]));
+        return page >= 1 && page <= most && count <= most;
     }
 
     /// <summary>
@@ -251,6 +322,9 @@ internal static class PrefsLog
 
     private sealed record Walked(List<Frame> Frames, int Saves, int PageSize, bool IsBigEndian, byte[] Header, int Repaired)
     {
+        /// <summary>The pages of the saves after what the log proves, in the order they were written.</summary>
+        public IReadOnlyList<byte[]> Unplaced { get; init; } = [];
+
         public (int, int, int) Score => (Saves, Frames.Count(frame => frame.IsProven), -Repaired);
 
         /// <summary>The pages whose newest frame nothing proves, which only their rows' own checksums can judge.</summary>
@@ -266,8 +340,13 @@ internal static class PrefsLog
 /// <param name="IsHeaderSound">Whether the database reads the log's header as it lies.</param>
 /// <param name="LostPages">The pages of the save whose newest frame is damaged past what the log's checksums prove.</param>
 /// <param name="Rebuilt">The log as its checksums prove it, which the database takes whole; empty when it proves no save.</param>
-internal sealed record LogReading(int Taken, int Proven, bool IsHeaderSound, IReadOnlyList<int> LostPages, byte[] Rebuilt)
+/// <param name="Unplaced">
+/// The pages of later saves, in the order they were written, after a frame of the log that no checksum says where to put:
+/// what they hold is newer than the rest, and only their rows' own checksums can tell it.
+/// </param>
+internal sealed record LogReading(
+    int Taken, int Proven, bool IsHeaderSound, IReadOnlyList<int> LostPages, byte[] Rebuilt, IReadOnlyList<byte[]> Unplaced)
 {
-    /// <summary>Whether the database, reading the log as it lies, takes less than its checksums prove.</summary>
-    public bool IsDamaged => Proven > Taken || !IsHeaderSound;
+    /// <summary>Whether the database, reading the log as it lies, takes less of it than its checksums show it holds.</summary>
+    public bool IsDamaged => Proven > Taken || !IsHeaderSound || Unplaced.Count > 0;
 }

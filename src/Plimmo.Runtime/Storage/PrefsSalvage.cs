@@ -47,18 +47,19 @@ internal static class PrefsSalvage
             var copy = Path.Combine(scratch, "prefs.db");
             ProfileFiles.CopyUpTo(path, copy, ProfileFiles.MostBytesOf("prefs.db"));
             var isLogTaken = true;
+            IReadOnlyList<byte[]> unplaced = [];
             if (FileKinds.Of(path + "-wal").Kind == FileKind.File)
             {
                 var isWhole = ProfileFiles.CopyUpTo(path + "-wal", copy + "-wal", ProfileFiles.MostBytesOf("prefs.db-wal"));
                 var saves = FramesToLastSave(copy + "-wal");
-                MendLog(copy + "-wal");
+                unplaced = MendLog(copy + "-wal");
                 MendHeader(copy);
-                isLogTaken = isWhole && FoldInTheLog(copy) >= saves;
+                isLogTaken = isWhole && FoldInTheLog(copy) >= saves && unplaced.Count == 0;
             }
 
             // Saves that the log held and the database could not take in changed the table after the pages that are read,
             // so their order is no evidence of what they added.
-            var table = Rows(File.ReadAllBytes(copy));
+            var table = Rows(File.ReadAllBytes(copy), unplaced);
             return isLogTaken ? table : table with { Order = TableOrder.Unknown };
         }
         catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
@@ -78,13 +79,13 @@ internal static class PrefsSalvage
     /// every save of ours keeps: a flipped bit of that count would cut every long value short. The reading that more
     /// checksums prove stands, and then the one that reads more rows; the header's own where both read alike.
     /// </summary>
-    private static SalvagedTable Rows(byte[] file)
+    private static SalvagedTable Rows(byte[] file, IReadOnlyList<byte[]> newer)
     {
         var reserved = file.Length > PrefsHeader.ReservedBytes ? file[PrefsHeader.ReservedBytes] : 0;
-        var asTheHeaderSays = new Pages(file).Read(reserved);
+        var asTheHeaderSays = new Pages(file, newer).Read(reserved);
         if (reserved == 0)
             return asTheHeaderSays;
-        var asOurs = new Pages(file).Read(reserved: 0);
+        var asOurs = new Pages(file, newer).Read(reserved: 0);
         return Score(asOurs.Rows).CompareTo(Score(asTheHeaderSays.Rows)) > 0 ? asOurs : asTheHeaderSays;
 
         static (int Proven, int Read) Score(List<SavedRow> rows) =>
@@ -111,10 +112,13 @@ internal static class PrefsSalvage
     /// Puts in place of the copy's log the log that its own checksums prove, where the database would take less of it, so
     /// that every save they prove is folded in; a page that they do not prove is read by its rows' own checksums.
     /// </summary>
-    private static void MendLog(string log)
+    /// <returns>The pages of later saves that the log holds but cannot say where to put.</returns>
+    private static IReadOnlyList<byte[]> MendLog(string log)
     {
-        if (PrefsLog.Read(File.ReadAllBytes(log), UsualPageSize) is { IsDamaged: true, Rebuilt: { Length: > 0 } rebuilt })
+        var reading = PrefsLog.Read(File.ReadAllBytes(log), UsualPageSize);
+        if (reading is { IsDamaged: true, Rebuilt: { Length: > 0 } rebuilt })
             File.WriteAllBytes(log, rebuilt);
+        return reading.Unplaced;
     }
 
     /// <summary>
@@ -164,7 +168,8 @@ internal static class PrefsSalvage
         return last;
     }
 
-    private sealed class Pages(byte[] file)
+    /// <param name="newer">Pages of later saves than the file's, whose rows stand over those that the file holds.</param>
+    private sealed class Pages(byte[] file, IReadOnlyList<byte[]> newer)
     {
         // A page cut short is read padded, for the entries in what is left of it; none is taken from past the cut.
         private readonly int readable = file.Length;
@@ -182,6 +187,7 @@ internal static class PrefsSalvage
         public SalvagedTable Read(int reserved)
         {
             Entries(reserved);
+            Newer();
             return new SalvagedTable([.. entries.Values], runs.Count == 0 ? TableOrder.Unknown : new TableOrder(runs));
         }
 
@@ -219,6 +225,22 @@ internal static class PrefsSalvage
                 var below = new List<SavedRow?>();
                 Walk(number, depth: 0, isInTree: false, below);
                 runs.Add(new TableRun(FromStart: false, below, ToEnd: false));
+            }
+        }
+
+        /// <summary>
+        /// Reads the cells of the later saves' pages, in the order they were written, each row over what was read before it
+        /// under its name; its own checksum judges it as any other's.
+        /// </summary>
+        private void Newer()
+        {
+            foreach (var page in newer.Where(page => pageSize > 0 && page.Length == pageSize))
+            {
+                if (page[0] is not (LeafPage or InteriorPage))
+                    continue;
+                var isInterior = page[0] == InteriorPage;
+                foreach (var cell in Cells(page, 0, isInterior ? 12 : 8))
+                    Keep(page, number: 1, cell + (isInterior ? 4 : 0), isInTree: true);
             }
         }
 

@@ -65,6 +65,12 @@ public static class ProfileFolder
     /// <summary>What was damaged in the preference file that was set aside, in the player's words; otherwise null.</summary>
     public static string? DamagedPrefsWhy { get; private set; }
 
+    /// <summary>Where the preference file's log went when opening found it damaged and read it as it was saved.</summary>
+    public static string? DamagedLog { get; private set; }
+
+    /// <summary>What opening did with the damaged log, in the player's words; otherwise null.</summary>
+    public static string? DamagedLogWhy { get; private set; }
+
     /// <summary>How many entries of the damaged preference file still read and were kept; otherwise 0.</summary>
     public static int SalvagedPrefs { get; private set; }
 
@@ -132,6 +138,8 @@ public static class ProfileFolder
         OpenToOthers = null;
         DamagedPrefsFile = null;
         DamagedPrefsWhy = null;
+        DamagedLog = null;
+        DamagedLogWhy = null;
         SalvagedPrefs = 0;
         ProfileFiles.Forget();
     }
@@ -235,8 +243,18 @@ public static class ProfileFolder
             return SetAsideDamaged(path, null);
         }
 
-        // A log that the database would take less of than its checksums prove is read as they prove it.
-        var isLogDamaged = FileKinds.Of(path + LogSuffix).Kind == FileKind.File && MendLog(path);
+        // A log that the database would take less of than its checksums prove is read as they prove it; one that holds
+        // later saves than it can place is read with the pages of the save, by the rows' own checksums.
+        var mendedLog = FileKinds.Of(path + LogSuffix).Kind == FileKind.File && FileKinds.Of(path).Kind == FileKind.File
+            ? MendLog(path)
+            : null;
+        if (mendedLog is { Unplaced.Count: > 0 })
+        {
+            Log.Warning($"{path + LogSuffix} was damaged where its checksums cannot tell which page a frame holds; the save "
+                + "is read from its pages and the log's by the rows' own checksums.");
+            return SetAsideDamaged(path, PrefsLog.Damaged);
+        }
+        var isLogDamaged = mendedLog is { LostPages.Count: > 0 };
 
         // Opening replays the write-ahead log into the file and, when the file then fails its check, closing writes the log's
         // pages into it for good. So the pair is first tried on a copy, and the file itself is opened only once it is known
@@ -281,29 +299,37 @@ public static class ProfileFolder
 
     /// <summary>
     /// Reads the log by its own checksums. One that the database would take less of than they prove is set aside as it was
-    /// found, with its index, and the log that they prove is put in its place. True where a page of the latest saves is
-    /// damaged even so, which only the checksums of its rows can judge.
+    /// found, with its index, and the log that they prove is put in its place; one that holds later saves than it can place
+    /// stays, for the pages of the save to be read with it. Gives what was read of a damaged log, and null for a whole one.
     /// </summary>
-    private static bool MendLog(string path)
+    private static LogReading? MendLog(string path)
     {
         var log = path + LogSuffix;
         if (ProfileFiles.ReadAtMost(log, ProfileFiles.MostBytesOf(log)) is not { } bytes
             || PrefsLog.Read(bytes, PageSizeOf(path)) is not { IsDamaged: true } reading)
-            return false;
+            return null;
+        if (reading.Unplaced.Count > 0)
+            return reading;
 
-        ProfileFiles.MoveAside(log, (reading.IsHeaderSound, reading.Proven, reading.LostPages.Count) switch
+        // The player hears of it with the values, as it is the save itself that was damaged.
+        DamagedLog = SetAside(log);
+        DamagedLogWhy = (reading.Proven, reading.LostPages.Count) switch
         {
-            (false, 0, _) => "its header was damaged, and it held no save that Plimmo could prove",
-            (_, _, > 0) => "a part of it was damaged, so Plimmo read the saves in it by their checksums, and the values on "
-                + "the damaged part by their own",
-            (false, _, _) => "its header was damaged, so Plimmo read the saves in it by their checksums",
-            _ => "a part of it was damaged, so Plimmo read the saves in it by their checksums",
-        });
+            (0, _) => "The log of your save, which holds its latest changes, was damaged on the disk and held no change that "
+                + "Plimmo could prove. Plimmo went on without it and kept it as it was found.",
+            (_, > 0) => "The log of your save, which holds its latest changes, was damaged on the disk. Plimmo read every "
+                + "change in it that the log's own checksums prove, and the values on the damaged part by their own "
+                + "checksums, and kept the damaged log as it was found.",
+            _ => "The log of your save, which holds its latest changes, was damaged on the disk. Plimmo read every change "
+                + "in it that the log's own checksums prove, and kept the damaged log as it was found.",
+        };
+        Log.Warning($"{log} was damaged; it is kept as {DamagedLog}, and the {reading.Proven:N0} frames of its saves that "
+            + "its checksums prove are read.");
         if (File.Exists(path + IndexSuffix))
             SetAside(path + IndexSuffix);
         if (reading.Rebuilt.Length > 0)
             AtomicFile.WriteBytes(log, reading.Rebuilt);
-        return reading.LostPages.Count > 0;
+        return reading;
     }
 
     /// <summary>The page size that the save's header holds, or 0 where it does not read.</summary>

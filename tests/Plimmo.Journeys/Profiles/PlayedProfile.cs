@@ -7,8 +7,9 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// A player's profile as play leaves it, for the damaged starts to begin from: from a save of 19 levels with coins, four
 /// boosters, the starter bundle bought and a piggy bank begun, the player wins level 20 through the pages, founds a team,
-/// and in a later sitting wins level 21 and closes the game; the next start is killed on the map. Its servers' data lies
-/// beside it, so that the account and the team are known where the profile goes.
+/// and in a later sitting wins level 21 and closes the game; the next start is killed on the map, just after a save that
+/// leaves the piggy bank at 775, which the save's log alone then holds. Its servers' data lies beside it, so that the
+/// account and the team are known where the profile goes.
 /// </summary>
 internal sealed class PlayedProfile : Measurement
 {
@@ -23,7 +24,7 @@ internal sealed class PlayedProfile : Measurement
         new(WinOneMore) { After = TimeSpan.FromHours(2) },
 
         // Killed on the map, as a shutdown may end it: the save's log and its index are left beside it.
-        new(player => player.ArriveOnMap()) { After = TimeSpan.FromHours(1), EndsWithKill = true },
+        new(SaveAndStayOnTheMap) { After = TimeSpan.FromHours(1), EndsWithKill = true },
     ];
 
     private static void FourBoosters()
@@ -59,6 +60,18 @@ internal sealed class PlayedProfile : Measurement
         WinTheNextLevel(player);
         player.CheckEqual(Cleared, PlayerInfo.HighestClearedLevelNumber);
         player.Check(!string.IsNullOrEmpty(TeamDBController.Instance.MyData.TeamId), "the team is still the player's");
+    }
+
+    /// <summary>
+    /// The piggy bank as some sittings more would leave it, saved on the map before the kill: a value that no start
+    /// changes lies in the log alone, for the damage done to the log to be judged by.
+    /// </summary>
+    private static void SaveAndStayOnTheMap(Player player)
+    {
+        player.ArriveOnMap();
+        PiggyBankManager.SetCoin(775, dataSync: false);
+        Prefs.Save();
+        player.CheckEqual(null, Prefs.SaveProblem);
     }
 
     private static void WinTheNextLevel(Player player)

@@ -83,6 +83,35 @@ public sealed class ProfileNoticesTests : LoopTest
     }
 
     /// <summary>
+    /// The save's log with a bit of its header flipped after the game saved into it and was killed: the player hears that
+    /// the log was damaged and read as its checksums prove, with where it was kept, and the value it held is there.
+    /// </summary>
+    [Fact]
+    public void APlayerIsToldThatTheLogOfTheSaveWasDamagedAndReadByItsChecksums()
+    {
+        ProfileFolder.Open(folder);
+        Prefs.SetInt("PIGGYBANK_COINS", 775);
+        Prefs.Save();
+        var prefs = Path.Combine(folder, "prefs.db");
+        var (save, log) = (File.ReadAllBytes(prefs), File.ReadAllBytes(prefs + "-wal"));
+        ProfileFolder.Close();
+        log[12] ^= 0x10;
+        File.WriteAllBytes(prefs, save);
+        File.WriteAllBytes(prefs + "-wal", log);
+
+        ProfileFolder.Open(folder);
+        ProfileNotices.Show();
+
+        Assert.Equal("Saved data was damaged", SystemSheet.Top?.Title);
+        Assert.Equal(
+            "The log of your save, which holds its latest changes, was damaged on the disk. Plimmo read every change in it "
+            + "that the log's own checksums prove, and kept the damaged log as it was found.\n"
+            + $"{prefs}-wal.damaged-1", SystemSheet.Top!.Body);
+        Assert.Equal(log, File.ReadAllBytes(prefs + "-wal.damaged-1"));
+        Assert.Equal(775, Prefs.GetInt("PIGGYBANK_COINS"));
+    }
+
+    /// <summary>
     /// More damaged values than the sheet can show at once: every one is named, in a list that scrolls within the sheet, so
     /// that the sheet and its button stay on the screen and the wheel brings the last of them into sight.
     /// </summary>

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using CsCheck;
 using Microsoft.Data.Sqlite;
 using Plimmo.Journeys;
 
@@ -52,7 +53,7 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
     /// <summary>
     /// One bit flipped in one byte of the log's header (its mark, version, page size, count of checkpoints, salts and
     /// checksum), or of the header of its first or its last frame (page number, count of pages, salts and checksum): each
-    /// makes the database drop every save in the log, or refuse it. The log is set aside as it was found and named, and the
+    /// makes the database drop every save in the log, or refuse it. The log is kept as it was found and told, and the
     /// saves that its checksums prove are read whole; the next save lands.
     /// </summary>
     [Theory]
@@ -72,12 +73,19 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
 
         ProfileFolder.Open(Home);
 
-        Assert.Null(ProfileFolder.DamagedPrefsFile);
         Assert.Equal((151, 775, "151000"), (Prefs.GetInt(Cleared), Prefs.GetInt(Piggy), Prefs.GetString(Early)[..6]));
-        var told = Assert.Single(ProfileFiles.SetAside);
-        Assert.Equal("prefs.db-wal", told.Name);
-        Assert.Contains("damaged", told.Why, StringComparison.Ordinal);
-        Assert.Equal(damaged, File.ReadAllBytes(told.KeptAs));
+        if (ProfileFolder.DamagedPrefsFile is { } keptAs)
+        {
+            // A flip that the checksum cannot place, in a page number, is read with the save's pages by the rows' own.
+            Assert.Equal("The file's log, which holds its latest saves, was damaged.", ProfileFolder.DamagedPrefsWhy);
+            Assert.Equal(damaged, File.ReadAllBytes(keptAs + "-wal"));
+        }
+        else
+        {
+            Assert.Contains("was damaged on the disk", ProfileFolder.DamagedLogWhy, StringComparison.Ordinal);
+            Assert.Equal(damaged, File.ReadAllBytes(ProfileFolder.DamagedLog!));
+        }
+
         SavesAgain();
     }
 
@@ -95,8 +103,54 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
     }
 
     /// <summary>
+    /// Any one bit of the log flipped, anywhere: the log that its checksums prove keeps each frame with the page number and
+    /// count of pages that it was written with, and its page as written, or as it lies where no one flip alone explains the
+    /// checksum; a frame whose page number the checksum cannot tell is left with those after it for their rows to be read;
+    /// only a flip in the last frame's page may cost that save, as a kill in it does; and the database takes that log whole.
+    /// </summary>
+    [Fact]
+    public void AnyFlippedBitOfTheLogLosesNoFrameAndMovesNoPage()
+    {
+        var frames = Frames;
+        var saves = frames.Select((frame, index) => (frame, index))
+            .Where(each => BinaryPrimitives.ReadUInt32BigEndian(log.AsSpan(each.frame.At + 4)) != 0)
+            .Select(each => each.index + 1).ToList();
+        Gen.Int[0, (log.Length * 8) - 1].Sample(bit =>
+        {
+            var damaged = log.ToArray();
+            damaged[bit / 8] ^= (byte)(1 << (bit % 8));
+
+            var reading = PrefsLog.Read(damaged, PageSize);
+
+            var kept = (reading.Rebuilt.Length - LogHeader) / Frame;
+            var isInTheLastPage = bit / 8 >= frames[^1].At + 24;
+            Assert.True(kept + reading.Unplaced.Count == frames.Count || (isInTheLastPage && kept == saves[^2]),
+                $"{kept} frames kept and {reading.Unplaced.Count} left");
+            for (var index = 0; index < frames.Count; index++)
+            {
+                var from = frames[index].At;
+                var (written, lying) = (log.AsSpan(from + 24, PageSize).ToArray(), damaged.AsSpan(from + 24, PageSize).ToArray());
+                if (index < kept)
+                {
+                    var at = LogHeader + (index * Frame);
+                    Assert.Equal(log.AsSpan(from, 8).ToArray(), reading.Rebuilt.AsSpan(at, 8).ToArray());
+                    var page = reading.Rebuilt.AsSpan(at + 24, PageSize).ToArray();
+                    Assert.True(page.SequenceEqual(written) || page.SequenceEqual(lying), $"frame {index} holds another page");
+                }
+                else if (index - kept < reading.Unplaced.Count)
+                {
+                    Assert.Equal(lying, reading.Unplaced[index - kept]);
+                }
+            }
+
+            var again = PrefsLog.Read(reading.Rebuilt, PageSize);
+            Assert.Equal((false, kept), (again.IsDamaged && kept > 0, again.Taken));
+        }, iter: 1500);
+    }
+
+    /// <summary>
     /// The page of the first save, which the second does not write again, damaged in the log: a bit of the cleared level's
-    /// value, which its row's checksum undoes; its name past what the checksum undoes, so its value comes from the copy and
+    /// value, which the log's own checksum undoes; its name past what the checksum undoes, so its value comes from the copy and
     /// is named as such, while the piggy bank beside it reads by its own; and the first cells of the page's list of cells,
     /// which spoils the file, so that the save is read from what still reads of its pages, and the copy gives back the rows
     /// that the list no longer finds. Every time the second save, which the log's checksums still prove, is kept whole.
@@ -130,12 +184,14 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
         ProfileFolder.Open(Home);
 
         Assert.Equal((level, 775, "151000"), (Prefs.GetInt(Cleared), Prefs.GetInt(Piggy), Prefs.GetString(Early)[..6]));
-        Assert.Contains(ProfileFiles.SetAside, file => file.Name == "prefs.db-wal" && file.Why.Contains("damaged part"));
+        // One flipped bit is undone by the log's own checksum; more are left to those of the rows.
+        Assert.Equal(
+            damage != "a bit of the value", ProfileFolder.DamagedLogWhy!.Contains("damaged part", StringComparison.Ordinal));
         // Each of the twenty rows that the list no longer finds comes back from the copy, and no name is lost.
         Assert.Equal(
             damage switch
             {
-                "a bit of the value" => (Cleared, 0),
+                "a bit of the value" => ("", 0),
                 "the name past its checksum" => ("", 1),
                 _ => ("", 20),
             },
@@ -160,7 +216,7 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
         ProfileFolder.Open(Home);
 
         Assert.Equal((151, cut == 0 ? "151000" : "1000 3"), (Prefs.GetInt(Cleared), Prefs.GetString(Early)[..6]));
-        Assert.Empty(ProfileFiles.SetAside);
+        Assert.Null(ProfileFolder.DamagedLog);
         Assert.True(Prefs.Repair.IsEmpty);
     }
 
@@ -198,8 +254,28 @@ public sealed class DamagedLogTests : ProfileOnDiskTest
         ProfileFolder.Open(Home);
 
         Assert.Equal((160, "80000 3"), (Prefs.GetInt(Cleared), Prefs.GetString("DATA_CONTEXT_KEY_40")[..7]));
-        Assert.Empty(ProfileFiles.SetAside);
+        Assert.Null(ProfileFolder.DamagedLog);
         Assert.True(Prefs.Repair.IsEmpty);
+    }
+
+    /// <summary>
+    /// A damaged log left beside no save, as a player who deleted the save alone leaves it: the start goes on as it did
+    /// before logs were mended, with a save of its own, and the next save lands.
+    /// </summary>
+    [Fact]
+    public void ADamagedLogBesideNoSaveIsLeftToTheStartAsBefore()
+    {
+        var damaged = log.ToArray();
+        damaged[12] ^= 0x10;
+        File.Delete(SavePath);
+        File.WriteAllBytes(SavePath + "-wal", damaged);
+
+        ProfileFolder.Open(Home);
+
+        Assert.Null(ProfileFolder.DamagedLog);
+        Prefs.SetInt("SessionCount", 9);
+        Prefs.Save();
+        Assert.Null(Prefs.SaveProblem);
     }
 
     /// <summary>Where the second save begins in the log: the frame after the first save's last.</summary>

@@ -115,8 +115,9 @@ public sealed class DeletedSinceTheCopyTests : ProfileOnDiskTest
     }
 
     /// <summary>
-    /// A save read page by page beside a log whose first frame is damaged, so that the database takes none of the saves in
-    /// it: the pages say nothing of what those saves added, so what the copy holds and the save lacks comes back.
+    /// A save read page by page beside a log whose first frame is damaged past what the log's own checksum undoes, two bits
+    /// of its page, so that none of the saves in it is taken: the pages say nothing of what those saves added, so what the
+    /// copy holds and the save lacks comes back.
     /// </summary>
     [Fact]
     public void WhatTheLogLostComesBackFromTheCopy()
@@ -129,6 +130,7 @@ public sealed class DeletedSinceTheCopyTests : ProfileOnDiskTest
         var (save, log, kept) = (File.ReadAllBytes(SavePath), File.ReadAllBytes(SavePath + "-wal"), File.ReadAllBytes(CopyPath));
         ProfileFolder.Close();
         (save[18], log[LogHeader + FrameHeader + 100]) = ((byte)(save[18] ^ 1), (byte)(log[LogHeader + FrameHeader + 100] ^ 1));
+        log[LogHeader + FrameHeader + 200] ^= 1;
         File.WriteAllBytes(SavePath, save);
         File.WriteAllBytes(SavePath + "-wal", log);
         File.WriteAllBytes(CopyPath, kept);
