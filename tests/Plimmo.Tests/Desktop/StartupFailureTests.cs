@@ -110,54 +110,54 @@ public sealed class StartupFailureTests : LoopTest
                 data.Delete(recursive: true);
             }
         }
-    }
 
-    /// <summary>
-    /// The profile opens on a worker while the display comes up, and the window waits for it: a profile that cannot open is
-    /// still what the player is told where there is no display either, and a start with no display but a good profile says
-    /// so, and ends, with the profile closed and the servers stopped.
-    /// </summary>
-    [Theory]
-    [InlineData(true, "Plimmo cannot save to the profile", "cannot open its window")]
-    [InlineData(false, "Plimmo cannot open its window: there is no display", "cannot save")]
-    public async Task WithoutADisplayTheGameSaysWhatStopsItFirstAndEnds(bool profileIsBad, string told, string notTold)
-    {
-        var data = Directory.CreateTempSubdirectory("plimmo-no-display-");
-        try
+        /// <summary>
+        /// The profile opens on a worker while the display comes up, and the window waits for it: a profile that cannot open is
+        /// still what the player is told where there is no display either, and a start with no display but a good profile says
+        /// so, and ends, with the profile closed and the servers stopped.
+        /// </summary>
+        [Theory]
+        [InlineData(true, "Plimmo cannot save to the profile", "cannot open its window")]
+        [InlineData(false, "Plimmo cannot open its window: there is no display", "cannot save")]
+        public async Task WithoutADisplayTheGameSaysWhatStopsItFirstAndEnds(bool profileIsBad, string told, string notTold)
         {
-            var file = Path.Combine(data.FullName, "a file");
-            File.WriteAllText(file, "");
-            var profile = profileIsBad ? Path.Combine(file, "profile") : Path.Combine(data.FullName, "profile");
-            var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll"),
-                "--profile", profile])
-            {
-                RedirectStandardOutput = true, RedirectStandardError = true,
-            };
-            start.Environment["XDG_DATA_HOME"] = data.FullName;
-            start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
-            start.Environment["SDL_VIDEO_DRIVER"] = "dummy";
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            using var game = Process.Start(start)!;
-            var said = (game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
+            var data = Directory.CreateTempSubdirectory("plimmo-no-display-");
             try
             {
-                Assert.True(game.WaitForExit(XSession.HangBound), "the game did not end");
-                game.WaitForExit();
-                var errors = await said.Item2;
-                Assert.Equal(1, game.ExitCode);
-                Assert.Contains(told, errors, StringComparison.Ordinal);
-                Assert.DoesNotContain(notTold, errors, StringComparison.Ordinal);
-                Assert.Equal(profileIsBad, !File.Exists(Path.Combine(profile, "prefs.db")));
+                var file = Path.Combine(data.FullName, "a file");
+                File.WriteAllText(file, "");
+                var profile = profileIsBad ? Path.Combine(file, "profile") : Path.Combine(data.FullName, "profile");
+                var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Plimmo.Desktop.dll"),
+                    "--profile", profile])
+                {
+                    RedirectStandardOutput = true, RedirectStandardError = true,
+                };
+                start.Environment["XDG_DATA_HOME"] = data.FullName;
+                start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+                start.Environment["SDL_VIDEO_DRIVER"] = "dummy";
+                start.Environment.Remove("DISPLAY");
+                start.Environment.Remove("WAYLAND_DISPLAY");
+                using var game = Process.Start(start)!;
+                var said = (game.StandardOutput.ReadToEndAsync(), game.StandardError.ReadToEndAsync());
+                try
+                {
+                    Assert.True(game.WaitForExit(XSession.HangBound), "the game did not end");
+                    game.WaitForExit();
+                    var errors = await said.Item2;
+                    Assert.Equal(1, game.ExitCode);
+                    Assert.Contains(told, errors, StringComparison.Ordinal);
+                    Assert.DoesNotContain(notTold, errors, StringComparison.Ordinal);
+                    Assert.Equal(profileIsBad, !File.Exists(Path.Combine(profile, "prefs.db")));
+                }
+                finally
+                {
+                    Ending.End(game);
+                }
             }
             finally
             {
-                Ending.End(game);
+                data.Delete(recursive: true);
             }
-        }
-        finally
-        {
-            data.Delete(recursive: true);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using KorvoPlatform.Diagnostics;
 using Plimmo.Device;
 
@@ -7,6 +8,21 @@ namespace Plimmo.Tests;
 [Collection(ProcessWideState.Name)]
 public sealed class FixtureTests
 {
+    // A test that holds a frame loop has the loop's context as its own, so what it awaits goes on only when the loop is
+    // stepped: an asynchronous test there that awaits what is not yet done waits for a step that never comes, and the whole
+    // run hangs with it, now and then, as a process's output may end a moment after the process.
+    [Fact]
+    public void NoTestThatHoldsAFrameLoopAwaits()
+    {
+        var awaiting = typeof(LoopTest).Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(LoopTest)))
+            .SelectMany(type => type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+            .Where(method => method.IsDefined(typeof(FactAttribute), inherit: true)
+                && (typeof(Task).IsAssignableFrom(method.ReturnType) || method.ReturnType == typeof(ValueTask)))
+            .Select(method => $"{method.DeclaringType!.Name}.{method.Name}");
+        Assert.Empty(awaiting);
+    }
+
     [Theory]
     [InlineData(true, LogLevel.Silent)]
     [InlineData(false, LogLevel.Verbose)]

@@ -35,7 +35,7 @@ public sealed class ChatSocketClientTests : BackendTest
     // The game asks for the servers' answer to a line of its own: 500 characters, four of them families, are taken, and 501
     // letters are refused with the reason that the player is shown.
     [Fact]
-    public async Task TheServersAnswerALineWithTheReasonWhenTheyRefuseIt()
+    public void TheServersAnswerALineWithTheReasonWhenTheyRefuseIt()
     {
         const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
         var (owner, team) = Founder();
@@ -46,8 +46,9 @@ public sealed class ChatSocketClientTests : BackendTest
         var refused = speaker.Ask(new string('a', 501));
         StepUntil(() => taken.IsCompleted && refused.IsCompleted, limitSeconds: 20);
 
-        Assert.Equal(new ChatAnswer("success", ""), await taken);
-        Assert.Equal(new ChatAnswer("failure", "Maximum character limit is 500!"), await refused);
+        Assert.Equal(new ChatAnswer("success", ""), taken is { IsCompletedSuccessfully: true, Result: var took } ? took : null);
+        Assert.Equal(new ChatAnswer("failure", "Maximum character limit is 500!"),
+            refused is { IsCompletedSuccessfully: true, Result: var answer } ? answer : null);
     }
 
     [Fact]
