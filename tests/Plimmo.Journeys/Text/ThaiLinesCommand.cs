@@ -14,13 +14,14 @@ namespace Plimmo.Journeys;
 internal static class ThaiLinesCommand
 {
     // A chat bubble's message: the bubble's 560 less its padding of 24 at each side, in its body size.
-    private const float Width = 512, Size = 30;
+    private const float ChatWidth = 512, Size = 30;
 
     private static readonly string[] Paragraphs =
     [
         "สวัสดีครับทุกคน วันนี้ใครว่างบ้าง มาช่วยกันเก็บดาวให้ครบก่อนหมดเวลานะครับ",
         "ขอบคุณสำหรับหัวใจนะคะ ตอนนี้ฉันติดด่านหนึ่งร้อยยี่สิบห้ามาสามวันแล้ว",
-        "เมื่อคืนเล่นจนดึกเลย ใครผ่านด่านสามสิบได้แล้วบ้าง มีเทคนิคอะไรแนะนำไหม",
+        "เมื่อคืนเล่นเกมจนดึกเลย ใครผ่านด่านสามสิบได้แล้วบ้าง มีเทคนิคอะไรแนะนำไหม",
+        "ช่วงนี้ยุ่งมาก ขอถามว่า ใครผ่านด่านสามสิบได้แล้วบ้าง มีเทคนิคอะไรแนะนำไหม",
         "ทีมเรามีสมาชิกยี่สิบเก้าคนแล้ว เหลืออีกหนึ่งที่ ชวนเพื่อนมาเข้าทีมกันเถอะ",
         "เมื่อวานได้คะแนน 125,000 แต้ม สูงที่สุดตั้งแต่เล่นมา ดีใจมากๆ",
         "นัดกันตอน 20:30 น. นะ อย่าลืมใช้บูสเตอร์ก่อนเริ่มด่านด้วย",
@@ -60,23 +61,36 @@ internal static class ThaiLinesCommand
         "ฯลฯ แล้วก็เรื่องอื่นๆ อีกมากมาย ไว้ค่อยคุยกันพรุ่งนี้",
         "ภาษาไทยไม่เว้นวรรคระหว่างคำ(แต่เว้นวรรคระหว่างประโยค)เสมอ",
         "โปรโมชั่นพิเศษ!ซื้อเหรียญวันนี้รับโบนัสเพิ่มสามสิบเปอร์เซ็นต์",
+        "สวัสดีทุกคนในทีมฟองสบู่ วันนี้มีกิจกรรมพิเศษตั้งแต่สองทุ่มถึงเที่ยงคืน ใครเข้าร่วมครบสามสิบนาทีจะได้รับหีบสมบัติ"
+            + "ทองคำหนึ่งใบ อย่าลืมมากันเยอะๆ นะครับ",
+        "ด่านหนึ่งร้อยห้าสิบเป็นด่านที่ยากที่สุดที่ผมเคยเล่นมา ต้องใช้ลูกระเบิดกับลูกสายรุ้งพร้อมกัน (ลองแล้วได้ผลจริง) "
+            + "แต่ถ้าไม่มีตัวช่วยก็ต้องเล็งมุมให้แม่นๆ",
+        "Thank you ทุกคนที่ส่งหัวใจมาให้เมื่อวานนี้ ตอนนี้ผมมีครบห้าดวงแล้ว เดี๋ยวจะส่งกลับให้ทุกคนเหมือนกันนะ 😊",
+        "ประกาศจากหัวหน้าทีม: ตั้งแต่สัปดาห์หน้าเป็นต้นไป สมาชิกที่ไม่ได้เล่นเกินเจ็ดวันจะถูกย้ายออก เพื่อเปิดที่ให้ผู้เล่น"
+            + "ใหม่ที่ตั้งใจเล่นจริงๆ ขอบคุณที่เข้าใจครับ",
+        "รหัสเชิญเข้าทีมคือ PLM-4821 ใส่ในช่องค้นหาแล้วกดปุ่ม \"เข้าร่วม\" ได้เลย ถ้าไม่ขึ้นให้ลองปิดเปิดแอปใหม่อีกครั้ง",
+        "เศรษฐกิจช่วงนี้ไม่ค่อยดี แต่ก็ยังซื้อแพ็กเกจเริ่มต้นราคา ฿35 มาแล้ว คุ้มค่ามากเพราะได้เหรียญตั้งสองพันเหรียญ",
     ];
 
     public static Command Build()
     {
         var each = new Option<bool>("--each") { Description = "Shows every paragraph's lines, not only those that differ." };
+        var width = new Option<float>("--width")
+        {
+            Description = "The width of the lines in pixels; by default a chat bubble's.", DefaultValueFactory = _ => ChatWidth,
+        };
         Command command = new(
             "thai-lines",
             "Lays out Thai paragraphs at a chat bubble's width by the game and by pango-view on the same fonts, and counts "
             + "where their lines end differently.")
         {
-            each,
+            each, width,
         };
-        command.SetAction(parsed => Run(parsed.GetValue(each)));
+        command.SetAction(parsed => Run(parsed.GetValue(each), parsed.GetValue(width)));
         return command;
     }
 
-    private static int Run(bool each)
+    private static int Run(bool each, float width)
     {
         using var host = new HeadlessHost(DateTime.UtcNow);
         var thai = Typeface.Body.Find('ก').Face;
@@ -92,25 +106,9 @@ internal static class ThaiLinesCommand
                 </fontconfig>
                 """);
             var description = $"Roboto, {thai.FamilyName} Bold {Size}";
-            Console.WriteLine($"thai-lines: the game and pango-view's \"{description}\" at {Width} px, Thai from {thai.FamilyName}");
-            var (lines, differing, inside, outside) = (0, 0, 0, 0);
-            foreach (var text in Paragraphs)
-            {
-                var (game, pango) = (Game(text), Pango(text, description, fonts.FullName));
-                var lineDifference = game.Lines.Except(pango.Lines).Union(pango.Lines.Except(game.Lines)).Count();
-                var mayEnd = game.MayEnd.Except(pango.MayEnd).Union(pango.MayEnd.Except(game.MayEnd)).ToList();
-                var thaiOnly = mayEnd.Count(at => IsThai(text[at - 1]) && IsThai(text[at]));
-                (lines, differing) = (lines + lineDifference, differing + (lineDifference > 0 ? 1 : 0));
-                (inside, outside) = (inside + thaiOnly, outside + mayEnd.Count - thaiOnly);
-                if (each || lineDifference > 0 || mayEnd.Count > 0)
-                {
-                    Console.WriteLine($"  game  {Cut(text, game.Lines)}\n  pango {Cut(text, pango.Lines)}");
-                    Console.WriteLine($"    may end: game {Cut(text, game.MayEnd)}\n             pango {Cut(text, pango.MayEnd)}");
-                }
-            }
-
-            Console.WriteLine($"thai-lines: {differing} of {Paragraphs.Length} paragraphs end a line elsewhere, {lines} line "
-                + $"ends differ; the places a line may end differ at {inside} within Thai words and {outside} elsewhere");
+            Console.WriteLine($"thai-lines: the game and pango-view's \"{description}\" at {width} px, Thai from {thai.FamilyName}");
+            Compare(description, fonts.FullName, width, each, unrounded: false);
+            Compare(description, fonts.FullName, width, each, unrounded: true);
             return 0;
         }
         finally
@@ -119,25 +117,54 @@ internal static class ThaiLinesCommand
         }
     }
 
-    // Where the game starts each line after the first, and where it lets a line end, in UTF-16 units.
-    private static (SortedSet<int> Lines, SortedSet<int> MayEnd) Game(string text)
+    // Compares each paragraph's lines, with pango's glyphs at whole pixels as the desktop draws them by default, or unrounded
+    // as the game places its letters.
+    private static void Compare(string font, string fonts, float width, bool each, bool unrounded)
     {
-        var layout = new TextLayout(RichText.Parse(text, literal: true), new(Typeface.Body, Size, Width, Wraps: true, 0, 1), 1);
+        var (lines, differing, inside, outside) = (0, 0, 0, 0);
+        foreach (var text in Paragraphs)
+        {
+            var (game, pango) = (Game(text, width), Pango(text, font, fonts, width, unrounded));
+            var lineDifference = game.Lines.Except(pango.Lines).Union(pango.Lines.Except(game.Lines)).Count();
+            var mayEnd = game.MayEnd.Except(pango.MayEnd).Union(pango.MayEnd.Except(game.MayEnd)).ToList();
+            var thaiOnly = mayEnd.Count(at => IsThai(text[at - 1]) && IsThai(text[at]));
+            (lines, differing) = (lines + lineDifference, differing + (lineDifference > 0 ? 1 : 0));
+            (inside, outside) = (inside + thaiOnly, outside + mayEnd.Count - thaiOnly);
+            if (each || lineDifference > 0 || mayEnd.Count > 0)
+            {
+                Console.WriteLine($"  game  {Cut(text, game.Lines)}\n  pango {Cut(text, pango.Lines)}");
+                Console.WriteLine($"    may end: game {Cut(text, game.MayEnd)}\n             pango {Cut(text, pango.MayEnd)}");
+            }
+        }
+
+        var glyphs = unrounded ? "placed unrounded, as the game places them" : "at whole pixels, as the desktop draws them";
+        Console.WriteLine($"thai-lines: with pango's glyphs {glyphs}, {differing} of {Paragraphs.Length} paragraphs end a "
+            + $"line elsewhere, {lines} line ends differ; the places a line may end differ at {inside} within Thai words and "
+            + $"{outside} elsewhere");
+    }
+
+    // Where the game starts each line after the first, and where it lets a line end, in UTF-16 units.
+    private static (SortedSet<int> Lines, SortedSet<int> MayEnd) Game(string text, float width)
+    {
+        var layout = new TextLayout(RichText.Parse(text, literal: true), new(Typeface.Body, Size, width, Wraps: true, 0, 1), 1);
         var starts = layout.Letters.GroupBy(letter => letter.Baseline).Select(line => line.Min(letter => letter.Atom.Index));
         var mayEnd = TextBoundaries.Lines(text).Select(found => found.Index).Where(at => at < text.Length);
         return ([.. starts.Where(at => at > 0)], [.. mayEnd]);
     }
 
     // The same of pango-view, from the layout it writes out: lines by their first byte, breaks by character.
-    private static (SortedSet<int> Lines, SortedSet<int> MayEnd) Pango(string text, string font, string fonts)
+    private static (SortedSet<int> Lines, SortedSet<int> MayEnd) Pango(
+        string text, string font, string fonts, float width, bool unrounded)
     {
         var written = Path.Combine(fonts, "layout.json");
         var start = new ProcessStartInfo("pango-view")
         {
-            ArgumentList = { "-q", "--pixels", $"--font={font}", $"--width={Width}", $"--serialize-to={written}", "-t", text },
-            Environment = { ["FONTCONFIG_FILE"] = Path.Combine(fonts, "fonts.conf") },
+            ArgumentList = { "-q", "--pixels", $"--font={font}", $"--width={width}", $"--serialize-to={written}", "-t", text },
+            Environment = { ["FONTCONFIG_FILE"] = Path.Combine(fonts, "fonts.conf"), ["LC_ALL"] = "C.UTF-8" },
             RedirectStandardError = true,
         };
+        foreach (var option in unrounded ? ["--subpixel-positions", "--hint-metrics=off"] : Array.Empty<string>())
+            start.ArgumentList.Add(option);
         using (var pango = Process.Start(start) ?? throw new InvalidOperationException("pango-view did not start."))
         {
             var complaint = pango.StandardError.ReadToEnd();
