@@ -37,7 +37,9 @@ public static class TextBoundaries
     /// </summary>
     public static Piece[] Words(string text) => Words(text, desktopThai: true);
 
-    /// <summary>The words of the text, those inside Thai by ICU's dictionary alone unless <paramref name="desktopThai"/>.</summary>
+    /// <summary>
+    /// The words of the text, those inside Thai by ICU's dictionary alone unless <paramref name="desktopThai"/>.
+    /// </summary>
     internal static Piece[] Words(string text, bool desktopThai)
     {
         if (text.Length == 0)
@@ -101,7 +103,8 @@ public static class TextBoundaries
 
     // The boundaries as ICU finds them, less the first few; with a status for Thai, those inside runs of Thai letters as the
     // desktop's breaker finds them, each with that status.
-    private static T[] Walk<T>(IcuBreaker icu, IcuBreaker.Kind kind, string text, Func<int, int, T> make, int skip, int? thaiStatus)
+    private static T[] Walk<T>(
+        IcuBreaker icu, IcuBreaker.Kind kind, string text, Func<int, int, T> make, int skip, int? thaiStatus)
     {
         var (boundaries, statuses) = (ArrayPool<int>.Shared.Rent(text.Length + 1), ArrayPool<int>.Shared.Rent(text.Length + 1));
         try

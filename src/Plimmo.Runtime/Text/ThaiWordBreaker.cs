@@ -16,7 +16,7 @@ internal sealed unsafe class ThaiWordBreaker
     // library's time grows faster than the length of what it is given.
     public const int LongestPiece = 1024;
 
-    private static readonly Lazy<ThaiWordBreaker?> Loaded = new(Load);
+    private static readonly Lazy<ThaiWordBreaker?> Loaded = new(() => Load("libthai.so.0"));
 
     private readonly nint breaker;
     private readonly delegate* unmanaged<nint, int*, int*, nuint, int> findBreaks;
@@ -71,13 +71,16 @@ internal sealed unsafe class ThaiWordBreaker
         }
     }
 
-    /// <summary>Whether the character is a Thai vowel above or below, a tone mark or SARA AM, one with the letter before.</summary>
+    /// <summary>
+    /// Whether the character is a Thai vowel above or below, a tone mark or SARA AM, one character with the letter before.
+    /// </summary>
     public static bool ClingsToTheLetterBefore(char letter) =>
         letter is '\u0E31' or >= '\u0E33' and <= '\u0E3A' or >= '\u0E47' and <= '\u0E4E';
 
-    private static ThaiWordBreaker? Load()
+    /// <summary>A breaker of the library of that name, or null where it cannot be loaded or made.</summary>
+    internal static ThaiWordBreaker? Load(string name)
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libthai.so.0", out var library))
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad(name, out var library))
             return null;
         if (!NativeLibrary.TryGetExport(library, "th_brk_new", out var create)
             || !NativeLibrary.TryGetExport(library, "th_brk_wc_find_breaks", out var find))

@@ -106,7 +106,8 @@ internal static class ThaiLinesCommand
                 </fontconfig>
                 """);
             var description = $"Roboto, {thai.FamilyName} Bold {Size}";
-            Console.WriteLine($"thai-lines: the game and pango-view's \"{description}\" at {width} px, Thai from {thai.FamilyName}");
+            Console.WriteLine(
+                $"thai-lines: the game and pango-view's \"{description}\" at {width} px, Thai from {thai.FamilyName}");
             Compare(description, fonts.FullName, width, each, unrounded: false);
             Compare(description, fonts.FullName, width, each, unrounded: true);
             return 0;
