@@ -45,5 +45,8 @@ internal sealed class ATeamAroundTheWorld : Journey
         player.WaitUntil(() => player.Reads(Emoji) || player.Reads(Emoji.Replace("\uFE0F", "")), what: "the emoji line");
         player.Wait(1);
         player.Shot("chat");
+        player.Say("เมื่อคืนเล่นเกมจนดึกเลย ใครผ่านด่านสามสิบได้แล้วบ้าง มีเทคนิคอะไรแนะนำไหม");
+        player.Wait(1);
+        player.Shot("thai");
     }
 }
