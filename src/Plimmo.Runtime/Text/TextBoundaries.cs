@@ -135,7 +135,7 @@ public static class TextBoundaries
         ThaiWordBreaker thai, string text, ReadOnlySpan<int> boundaries, ReadOnlySpan<int> statuses, int thaiStatus)
     {
         List<(int At, int Status)> merged = new(boundaries.Length + 8);
-        Span<int> ends = stackalloc int[ThaiWordBreaker.LongestPiece];
+        var ends = ArrayPool<int>.Shared.Rent(text.Length);
         var next = 0;
         for (var start = NextThai(text, 0); start < text.Length; start = NextThai(text, start))
         {
@@ -145,11 +145,13 @@ public static class TextBoundaries
             for (; next < boundaries.Length && boundaries[next] <= start; next++)
                 merged.Add((boundaries[next], statuses[next]));
 
-            for (var piece = start; piece < end;)
+            for (var (piece, cursor) = (start, next); piece < end;)
             {
-                var (pieceEnd, seam) = PieceEnd(text, boundaries, next, piece, end);
+                while (cursor < boundaries.Length && boundaries[cursor] <= piece)
+                    cursor++;
+                var (pieceEnd, seam) = PieceEnd(text, boundaries, cursor, piece, end);
                 var count = thai.Breaks(text.AsSpan(piece, pieceEnd - piece), ends);
-                foreach (var at in ends[..count])
+                foreach (var at in ends.AsSpan(0, count))
                     merged.Add((piece + at, thaiStatus));
                 if (seam >= 0)
                     merged.Add((pieceEnd, statuses[seam]));
@@ -163,22 +165,21 @@ public static class TextBoundaries
 
         for (; next < boundaries.Length; next++)
             merged.Add((boundaries[next], statuses[next]));
+        ArrayPool<int>.Shared.Return(ends);
         return merged;
     }
 
     // Where the piece of a Thai run that starts at the given place ends: the run's end if it is not too long for the
     // breaker, or else the last of ICU's boundaries that leaves it short enough, whose index it gives too; where ICU finds
-    // none, the first place at the longest that does not part a mark from its letter.
-    private static (int End, int Boundary) PieceEnd(string text, ReadOnlySpan<int> boundaries, int next, int piece, int end)
+    // none, the first place at the longest that does not part a mark from its letter. ICU's boundaries from the given one
+    // on lie after the piece's start.
+    private static (int End, int Boundary) PieceEnd(string text, ReadOnlySpan<int> boundaries, int after, int piece, int end)
     {
         if (end - piece <= ThaiWordBreaker.LongestPiece)
             return (end, -1);
         var (limit, last) = (piece + ThaiWordBreaker.LongestPiece, -1);
-        for (var i = next; i < boundaries.Length && boundaries[i] <= limit; i++)
-        {
-            if (boundaries[i] > piece)
-                last = i;
-        }
+        for (var i = after; i < boundaries.Length && boundaries[i] <= limit; i++)
+            last = i;
 
         if (last >= 0)
             return (boundaries[last], last);
