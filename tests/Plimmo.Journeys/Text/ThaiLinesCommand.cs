@@ -70,6 +70,8 @@ internal static class ThaiLinesCommand
             + "ใหม่ที่ตั้งใจเล่นจริงๆ ขอบคุณที่เข้าใจครับ",
         "รหัสเชิญเข้าทีมคือ PLM-4821 ใส่ในช่องค้นหาแล้วกดปุ่ม \"เข้าร่วม\" ได้เลย ถ้าไม่ขึ้นให้ลองปิดเปิดแอปใหม่อีกครั้ง",
         "เศรษฐกิจช่วงนี้ไม่ค่อยดี แต่ก็ยังซื้อแพ็กเกจเริ่มต้นราคา ฿35 มาแล้ว คุ้มค่ามากเพราะได้เหรียญตั้งสองพันเหรียญ",
+        "ด่านที่๔๒ยากมากจริงๆ ส่วนด่านที่43ง่ายกว่าเยอะ ได้30คะแนนก็ผ่านแล้ว ลองซื้อแพ็กราคา฿35ดูสิคุ้มมาก",
+        "ใครมีiPadบ้าง เล่นบนจอใหญ่สนุกกว่ามือถือเยอะเลยนะ แต่แบตหมดเร็วมากถ้าเปิดเสียงดนตรีไว้ตลอดเวลา",
     ];
 
     public static Command Build()
@@ -140,8 +142,8 @@ internal static class ThaiLinesCommand
 
         var glyphs = unrounded ? "placed unrounded, as the game places them" : "at whole pixels, as the desktop draws them";
         Console.WriteLine($"thai-lines: with pango's glyphs {glyphs}, {differing} of {Paragraphs.Length} paragraphs end a "
-            + $"line elsewhere, {lines} line ends differ; the places a line may end differ at {inside} within Thai words and "
-            + $"{outside} elsewhere");
+            + $"line elsewhere, {lines} line ends differ; the places a line may end differ at {inside} between two Thai letters "
+            + $"and {outside} elsewhere, as where Thai meets digits, signs or other scripts");
     }
 
     // Where the game starts each line after the first, and where it lets a line end, in UTF-16 units.
@@ -192,7 +194,7 @@ internal static class ThaiLinesCommand
         return ([.. lines], [.. mayEnd]);
     }
 
-    private static bool IsThai(char letter) => letter is >= '\u0E00' and <= '\u0E7F';
+    private static bool IsThai(char letter) => ThaiWordBreaker.IsWordLetter(letter);
 
     private static string Cut(string text, SortedSet<int> ends)
     {
