@@ -110,7 +110,7 @@ public static class TextBoundaries
         try
         {
             var count = icu.Walk(kind, text, boundaries, statuses);
-            if (thaiStatus is { } status && text.AsSpan().IndexOfAnyInRange('\u0E01', '\u0E4E') >= 0
+            if (thaiStatus is { } status && text.AsSpan().IndexOfAnyInRange('\u0E01', '\u0E5B') >= 0
                 && ThaiWordBreaker.Shared is { } thai)
             {
                 var merged = WithThaiWords(thai, text, boundaries.AsSpan(0, count), statuses, status);
@@ -129,8 +129,8 @@ public static class TextBoundaries
         }
     }
 
-    // ICU's boundaries, but inside each run of Thai letters the desktop's breaker's, which end words. ICU's rules still
-    // decide at the run's ends, where spaces, punctuation, numbers and other scripts meet it.
+    // ICU's boundaries, but inside each run of Thai the desktop's breaker's, which end words. ICU's rules still decide at
+    // the run's ends, where spaces, punctuation, signs, other digits and other scripts meet it.
     private static List<(int At, int Status)> WithThaiWords(
         ThaiWordBreaker thai, string text, ReadOnlySpan<int> boundaries, ReadOnlySpan<int> statuses, int thaiStatus)
     {
@@ -140,7 +140,7 @@ public static class TextBoundaries
         for (var start = NextThai(text, 0); start < text.Length; start = NextThai(text, start))
         {
             var end = start + 1;
-            while (end < text.Length && ThaiWordBreaker.IsWordLetter(text[end]))
+            while (end < text.Length && ThaiWordBreaker.IsThai(text[end]))
                 end++;
             for (; next < boundaries.Length && boundaries[next] <= start; next++)
                 merged.Add((boundaries[next], statuses[next]));
@@ -188,15 +188,15 @@ public static class TextBoundaries
         return (limit, -1);
     }
 
-    // The next Thai letter from the given place on, or the text's length.
+    // The next character of the Thai script from the given place on, or the text's length.
     private static int NextThai(string text, int from)
     {
         while (from < text.Length)
         {
-            var found = text.AsSpan(from).IndexOfAnyInRange('\u0E01', '\u0E4E');
+            var found = text.AsSpan(from).IndexOfAnyInRange('\u0E01', '\u0E5B');
             if (found < 0)
                 return text.Length;
-            if (ThaiWordBreaker.IsWordLetter(text[from + found]))
+            if (ThaiWordBreaker.IsThai(text[from + found]))
                 return from + found;
             from += found + 1;
         }

@@ -31,10 +31,11 @@ internal sealed unsafe class ThaiWordBreaker
     public static ThaiWordBreaker? Shared => Loaded.Value;
 
     /// <summary>
-    /// Whether the character is one of the Thai letters, vowels, tone marks and signs between which only a dictionary can
-    /// tell where a word ends. Thai digits and the baht sign are not: lines break around them as around any number.
+    /// Whether the character is of the Thai script: its letters, vowels, tone marks, digits and signs, which the desktop's
+    /// breaker divides as one run. The baht sign is not: it is a currency sign of any script, around which ICU's rules
+    /// decide as around the other signs.
     /// </summary>
-    public static bool IsWordLetter(char letter) => letter is >= '\u0E01' and <= '\u0E3A' or >= '\u0E40' and <= '\u0E4E';
+    public static bool IsThai(char letter) => letter is >= '\u0E01' and <= '\u0E3A' or >= '\u0E40' and <= '\u0E5B';
 
     /// <summary>
     /// Writes where words end inside the run, counted from its start, leaving out its two ends, and gives how many there

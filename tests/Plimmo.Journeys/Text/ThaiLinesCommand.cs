@@ -142,8 +142,8 @@ internal static class ThaiLinesCommand
 
         var glyphs = unrounded ? "placed unrounded, as the game places them" : "at whole pixels, as the desktop draws them";
         Console.WriteLine($"thai-lines: with pango's glyphs {glyphs}, {differing} of {Paragraphs.Length} paragraphs end a "
-            + $"line elsewhere, {lines} line ends differ; the places a line may end differ at {inside} between two Thai letters "
-            + $"and {outside} elsewhere, as where Thai meets digits, signs or other scripts");
+            + $"line elsewhere, {lines} line ends differ; the places a line may end differ at {inside} between two Thai "
+            + $"characters and {outside} elsewhere, as where Thai meets digits, signs or other scripts");
     }
 
     // Where the game starts each line after the first, and where it lets a line end, in UTF-16 units.
@@ -194,7 +194,7 @@ internal static class ThaiLinesCommand
         return ([.. lines], [.. mayEnd]);
     }
 
-    private static bool IsThai(char letter) => ThaiWordBreaker.IsWordLetter(letter);
+    private static bool IsThai(char letter) => ThaiWordBreaker.IsThai(letter);
 
     private static string Cut(string text, SortedSet<int> ends)
     {

@@ -76,6 +76,7 @@ public class TextBoundariesTests
         { "a word that ICU's dictionary cuts", "เรื่องอื่นๆ", "เรื่อ|งอื่นๆ", "เรื่อง|อื่นๆ", "[เรื่อง][อื่นๆ]" },
         { "a borrowed word", "โปรโมชั่นพิเศษ", "โปร|โม|ชั่|นพิ|เศษ", "โปรโมชั่น|พิเศษ", "[โปรโมชั่น][พิเศษ]" },
         { "a name", "พี่สมชาย", "พี่|สมชาย", "พี่|สม|ชาย", "[พี่][สม][ชาย]" },
+        { "Thai digits, which are Thai too", "ด่านที่๔๒ยาก", "ด่าน|ที่๔๒ยาก", "ด่าน|ที่๔๒|ยาก", "[ด่าน][ที่๔๒][ยาก]" },
         // Among other scripts, signs and spaces, where ICU's rules still decide.
         { "after Latin and a number", "Level 30 คือสามสิบ!", "Level |30 |คือ|สามสิบ!", "Level |30 |คือ|สาม|สิบ!",
             "[Level] [30] [คือ][สาม][สิบ]!" },
@@ -108,19 +109,19 @@ public class TextBoundariesTests
     }
 
     /// <summary>
-    /// Whatever Thai is mixed with, the desktop's breaks stand only between two Thai letters and never inside a grapheme,
+    /// Whatever Thai is mixed with, the desktop's breaks stand only between two Thai characters and never inside a grapheme,
     /// and every break and word end that ICU finds elsewhere is kept as it was, hard or soft, word or not.
     /// </summary>
     [DesktopThaiFact]
     public void TheDesktopsThaiBreaksChangeNothingButTheInsidesOfThaiRuns()
     {
         string[] pieces = ["สาม", "สิบ", "ที่", "นี่", "เรื่อง", "ๆ", "ฯ", "\u0E33", "\u0E48", "\u0E31", " ", "ok", "30", "๔๒",
-            "฿", "!", "(", ")", "。", "日本", "👨‍👩‍👧‍👦", "\u0301", "\u200B", "\n", "-"];
+            "฿", "๏", "๚", "!", "(", ")", "。", "日本", "👨‍👩‍👧‍👦", "\u0301", "\u200B", "\n", "-"];
         Gen.Int[0, pieces.Length - 1].Array[1, 30].Sample(picked =>
         {
             var text = string.Concat(picked.Select(at => pieces[at]));
-            bool Inside(int at) => at > 0 && at < text.Length && ThaiWordBreaker.IsWordLetter(text[at - 1])
-                && ThaiWordBreaker.IsWordLetter(text[at]);
+            bool Inside(int at) => at > 0 && at < text.Length && ThaiWordBreaker.IsThai(text[at - 1])
+                && ThaiWordBreaker.IsThai(text[at]);
             var graphemes = TextBoundaries.Graphemes(text).ToHashSet();
 
             var (icu, desktop) = (TextBoundaries.Lines(text, desktopThai: false), TextBoundaries.Lines(text));

@@ -210,7 +210,8 @@ public class TextInputEditingTests() : TextFieldTest(width: 600)
     }
 
     // Control and the arrows step, and Control with Backspace or Delete takes, the Thai words of the desktop, as a GTK field
-    // does: where its lines may end, and so a number in words is two (สาม|สิบ); so is ฯลฯ (etc.), as the desktop cuts it.
+    // does: where its lines may end, and so a number in words is two (สาม|สิบ); so is ฯลฯ (etc.), as the desktop cuts it,
+    // and Thai digits are one word with the letters before them.
     [DesktopThaiTheory]
     [InlineData(ThaiNumber, "Home ^Right ^Right ^Right", "ใครผ่านด่าน|สามสิบได้แล้ว บ้าง")]
     [InlineData(ThaiNumber, "Home ^Right ^Right ^Right ^Right", "ใครผ่านด่านสาม|สิบได้แล้ว บ้าง")]
@@ -220,6 +221,7 @@ public class TextInputEditingTests() : TextFieldTest(width: 600)
     [InlineData(ThaiNumber, "Home ^Right ^Right ^Right ^Delete", "ใครผ่านด่าน|สิบได้แล้ว บ้าง")]
     [InlineData("ฯลฯ แล้วก็เรื่องอื่นๆ", "Home ^Right", "ฯ|ลฯ แล้วก็เรื่องอื่นๆ")]
     [InlineData("ฯลฯ แล้วก็เรื่องอื่นๆ", "End ^Left ^Left ^Left", "ฯลฯ แล้ว|ก็เรื่องอื่นๆ")]
+    [InlineData("ด่านที่๔๒ยาก", "Home ^Right ^Right", "ด่านที่๔๒|ยาก")]
     public void KeysStepOverThaiWordsAsAGtkFieldDoes(string text, string keys, string typed) =>
         KeysEditTheLineAsAGtkFieldDoes(text, keys, typed);
 
