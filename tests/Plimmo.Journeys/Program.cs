@@ -30,7 +30,7 @@ internal static class Program
         {
             names, Shots, Culture, Zone, GalleryCommand(), SparesCommand(), BenchCommand(), SittingCommand(), BareWindowCommand(),
                 ReturningProfileCommand(), CascadeLevelCommand(),
-            FuzzCommand.Build(), FloodCommand.Build(), DamagedStartsCommand.Build(),
+            FuzzCommand.Build(), FloodCommand.Build(), DamagedStartsCommand.Build(), ThaiLinesCommand.Build(),
         };
         root.SetAction(parsed => RunNamed(parsed.GetValue(names)!, parsed.GetValue(Shots), LocaleOf(parsed)));
         return root.Parse(arguments).Invoke();

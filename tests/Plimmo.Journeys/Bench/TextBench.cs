@@ -6,7 +6,8 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// What a label costs to lay out and ready for drawing, as it does each time its text changes: the game's own lines in
 /// Latin letters, lines that players write in scripts read from right to left, whose letters join, and lines of scripts
-/// with conjuncts and marks and of emoji sequences.
+/// with conjuncts and marks and of emoji sequences, and paragraphs of Thai that wrap, whose lines end between words that
+/// only a dictionary finds.
 /// </summary>
 internal static class TextBench
 {
@@ -32,6 +33,14 @@ internal static class TextBench
         "தமிழ் வணக்கம்", "Good game 👨‍👩‍👧‍👦 👍🏽 🇰🇷 1️⃣ 🏴󠁧󠁢󠁳󠁣󠁴󠁿",
     ];
 
+    private static readonly string[] WrappedThai =
+    [
+        "เมื่อคืนเล่นเกมจนดึกเลย ใครผ่านด่านสามสิบได้แล้วบ้าง มีเทคนิคอะไรแนะนำไหม",
+        "ตอนนี้อันดับของทีมอยู่ที่สามสิบเอ็ดจากหนึ่งพันทีมทั่วประเทศไทย",
+        "สวัสดีทุกคนในทีมฟองสบู่ วันนี้มีกิจกรรมพิเศษตั้งแต่สองทุ่มถึงเที่ยงคืน ใครเข้าร่วมครบสามสิบนาทีจะได้รับหีบสมบัติ"
+            + "ทองคำหนึ่งใบ อย่าลืมมากันเยอะๆ นะครับ",
+    ];
+
     public static int Run()
     {
         using var host = new HeadlessHost(DateTime.UtcNow);
@@ -40,10 +49,11 @@ internal static class TextBench
         (label.Typeface, label.FitsHeight) = (Typeface.Body, true);
 
         var (latin, rightToLeft, shaped) = (Median(label, Latin), Median(label, RightToLeft), Median(label, Shaped));
+        var thai = Median(label, WrappedThai);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"text: a line of Latin letters takes {latin:F1} µs to lay out and ready, a line of Persian, Arabic or Hebrew "
-            + $"{rightToLeft:F1} µs, a line of Hindi, Malayalam, Thai, Amharic, Tamil or emoji {shaped:F1} µs (the median of "
-            + $"{Rounds} rounds)"));
+            + $"{rightToLeft:F1} µs, a line of Hindi, Malayalam, Thai, Amharic, Tamil or emoji {shaped:F1} µs, a paragraph of "
+            + $"Thai that wraps {thai:F1} µs (the median of {Rounds} rounds)"));
         return 0;
     }
 

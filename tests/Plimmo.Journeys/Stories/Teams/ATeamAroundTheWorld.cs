@@ -3,7 +3,8 @@ namespace Plimmo.Journeys;
 /// <summary>
 /// A player founds a team with a Hindi name and talks in its chat in the scripts whose letters join, reorder and carry
 /// marks: Hindi, Malayalam, Thai, Amharic, Tamil, Persian, Arabic and Hebrew, and in emoji sequences that are each one
-/// picture: a family, a thumb with a skin tone, a flag, a keycap and the flag of a country's part.
+/// picture: a family, a thumb with a skin tone, a flag, a keycap and the flag of a country's part; last in a paragraph of
+/// Thai that its bubble wraps between two words.
 /// </summary>
 internal sealed class ATeamAroundTheWorld : Journey
 {
@@ -45,5 +46,8 @@ internal sealed class ATeamAroundTheWorld : Journey
         player.WaitUntil(() => player.Reads(Emoji) || player.Reads(Emoji.Replace("\uFE0F", "")), what: "the emoji line");
         player.Wait(1);
         player.Shot("chat");
+        player.Say("เมื่อคืนเล่นเกมจนดึกเลย ใครผ่านด่านสามสิบได้แล้วบ้าง มีเทคนิคอะไรแนะนำไหม");
+        player.Wait(1);
+        player.Shot("thai");
     }
 }

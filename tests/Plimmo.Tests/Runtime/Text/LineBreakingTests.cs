@@ -31,6 +31,17 @@ public class LineBreakingTests : LoopTest
         Assert.True(expected == string.Join('|', LinesOf(layout)), $"{kind}: {string.Join('|', LinesOf(layout))}");
     }
 
+    public static TheoryData<string, string, string, string> WrappedAsTheDesktopDoes => new()
+    {
+        { "Thai at the desktop's words, which divide a number", "ผ่านด่านสามสิบได้", "ผ่านด่านสามสิ", "ผ่านด่านสาม|สิบได้" },
+        { "Thai not inside a word that ICU's dictionary cuts", "ก็เรื่องอื่นๆ", "ก็เรื่องอื่", "ก็เรื่อง|อื่นๆ" },
+    };
+
+    [DesktopThaiTheory]
+    [MemberData(nameof(WrappedAsTheDesktopDoes))]
+    public void ThaiLinesEndAtTheDesktopsWords(string kind, string text, string measured, string expected) =>
+        LinesEndWhereUnicodeLetsThem(kind, text, measured, expected);
+
     [Fact]
     public void TheGamesOwnLinesStillBreakAfterTheirSpacesAndKeepASpriteWithItsWord()
     {

@@ -16,6 +16,7 @@ public class TextInputEditingTests() : TextFieldTest(width: 600)
     private const string Hebrew = "\u05E9\u05DC\u05D5\u05DD hello \u05E2\u05D5\u05DC\u05DD";
     private const string Hindi = "\u0928\u092E\u0938\u094D\u0924\u0947 \u0926\u0941\u0928\u093F\u092F\u093E";
     private const string Thai = "\u0E2A\u0E27\u0E31\u0E2A\u0E14\u0E35\u0E04\u0E23\u0E31\u0E1A";
+    private const string ThaiNumber = "ใครผ่านด่านสามสิบได้แล้ว บ้าง";
 
     // Each way into the field, typed, pasted or set, keeps to the same limits, in characters and in units. By Unicode's
     // extended grapheme clusters, as ICU divides them, a conjunct is one character: a limit keeps it whole or leaves it out.
@@ -207,6 +208,29 @@ public class TextInputEditingTests() : TextFieldTest(width: 600)
 
         Assert.Equal(typed, Field.Text);
     }
+
+    // Control and the arrows step, and Control with Backspace or Delete takes, the Thai words of the desktop, as a GTK field
+    // does: where its lines may end, and so a number in words is two (สาม|สิบ); so is ฯลฯ (etc.), as the desktop cuts it,
+    // and Thai digits are one word with the letters before them.
+    [DesktopThaiTheory]
+    [InlineData(ThaiNumber, "Home ^Right ^Right ^Right", "ใครผ่านด่าน|สามสิบได้แล้ว บ้าง")]
+    [InlineData(ThaiNumber, "Home ^Right ^Right ^Right ^Right", "ใครผ่านด่านสาม|สิบได้แล้ว บ้าง")]
+    [InlineData(ThaiNumber, "Home ^Right ^Right ^Right ^Right ^Right", "ใครผ่านด่านสามสิบ|ได้แล้ว บ้าง")]
+    [InlineData(ThaiNumber, "End ^Left ^Left ^Left ^Left", "ใครผ่านด่านสาม|สิบได้แล้ว บ้าง")]
+    [InlineData(ThaiNumber, "End ^Left ^Left ^Left ^Backspace", "ใครผ่านด่านสาม|ได้แล้ว บ้าง")]
+    [InlineData(ThaiNumber, "Home ^Right ^Right ^Right ^Delete", "ใครผ่านด่าน|สิบได้แล้ว บ้าง")]
+    [InlineData("ฯลฯ แล้วก็เรื่องอื่นๆ", "Home ^Right", "ฯ|ลฯ แล้วก็เรื่องอื่นๆ")]
+    [InlineData("ฯลฯ แล้วก็เรื่องอื่นๆ", "End ^Left ^Left ^Left", "ฯลฯ แล้ว|ก็เรื่องอื่นๆ")]
+    [InlineData("ด่านที่๔๒ยาก", "Home ^Right ^Right", "ด่านที่๔๒|ยาก")]
+    public void KeysStepOverThaiWordsAsAGtkFieldDoes(string text, string keys, string typed) =>
+        KeysEditTheLineAsAGtkFieldDoes(text, keys, typed);
+
+    // Two quick presses on a letter of สิบ select it alone, as a GTK field does; three the line.
+    [DesktopThaiTheory]
+    [InlineData(ThaiNumber, 16, 2, "ใครผ่านด่านสามxได้แล้ว บ้าง")]
+    [InlineData(ThaiNumber, 16, 3, "x")]
+    public void QuickPressesSelectAThaiWordAsTheDesktopDividesIt(string text, int under, int presses, string typed) =>
+        QuickPressesSelectTheWordAndThenTheLine(text, under, presses, typed);
 
     // Presses in quick succession on one spot, as in a GTK field: two select the word under them, or all between two words,
     // three the line; a press that comes later is a click of its own again.

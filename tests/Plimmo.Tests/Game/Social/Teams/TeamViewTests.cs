@@ -217,7 +217,23 @@ public sealed class TeamViewTests : ScreenTest
     [InlineData(
         "สวัสดีครับทุกคนวันนี้ใครว่างบ้างมาเล่นเกมด้วยกันนะครับ",
         "สวัสดีครับทุกคนวันนี้ใครว่างบ้างมาเล่น|เกมด้วยกันนะครับ")]
-    public void AChatBubbleBreaksItsLinesWhereUnicodeLetsThemAndHoldsThemAll(string text, string lines)
+    public void AChatBubbleBreaksItsLinesWhereUnicodeLetsThemAndHoldsThemAll(string text, string lines) =>
+        BubbleHolds(text, lines);
+
+    /// <summary>
+    /// Thai paragraphs in a bubble end their lines where the desktop ends them on the same fonts, at its Thai words, which
+    /// divide a number in words (สาม|สิบ, thirty) that ICU's dictionary keeps whole.
+    /// </summary>
+    [DesktopThaiTheory]
+    [InlineData(
+        "เมื่อคืนเล่นเกมจนดึกเลย ใครผ่านด่านสามสิบได้แล้วบ้าง มีเทคนิคอะไรแนะนำไหม",
+        "เมื่อคืนเล่นเกมจนดึกเลย ใครผ่านด่านสาม|สิบได้แล้วบ้าง มีเทคนิคอะไรแนะนำไหม")]
+    [InlineData(
+        "ช่วงนี้ยุ่งมาก ขอถามว่า ใครผ่านด่านสามสิบได้แล้วบ้าง มีเทคนิคอะไรแนะนำไหม",
+        "ช่วงนี้ยุ่งมาก ขอถามว่า ใครผ่านด่านสาม|สิบได้แล้วบ้าง มีเทคนิคอะไรแนะนำไหม")]
+    public void AChatBubbleBreaksThaiWhereTheDesktopDoes(string text, string lines) => BubbleHolds(text, lines);
+
+    private void BubbleHolds(string text, string lines)
     {
         TeamDBController.Instance.TeamData = Team([Member("me", 3), Member("mira", 3)]);
         var row = Templates.Create(TeamChatListItem.PoolName, Screen).Require<TeamChatListItem>();
