@@ -23,7 +23,7 @@ internal sealed partial class MachineTurn : IDisposable
     }
 
     /// <summary>Waits for the turn that this file stands for, and takes it.</summary>
-    public MachineTurn(string path)
+    internal MachineTurn(string path)
     {
         // Elsewhere the assemblies' timed tests may overlap; the suite runs on Linux.
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
