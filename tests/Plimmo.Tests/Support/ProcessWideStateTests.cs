@@ -37,7 +37,7 @@ public sealed class ProcessWideStateTests
         Assert.True(changes.Count == 0, $"Tests outside the line change what the process shares:\n{string.Join('\n', changes)}");
     }
 
-    /// <summary>A class that writes a static of the game's is seen however it writes it: itself, by a helper or a lambda.</summary>
+    // A class that writes a static of the game's is seen however it writes it: itself, by a helper, in a lambda.
     [Fact]
     public void AStaticOfTheGamesIsSeenWhereverATestClassChangesIt()
     {
