@@ -17,8 +17,7 @@ internal sealed partial class MachineTurn : IDisposable
     private readonly int descriptor = -1;
 
     public MachineTurn()
-        : this(Path.Combine(Directory.CreateDirectory(Path.Combine(SourceTree.Root, "artifacts", "tests")).FullName,
-            "timed-against-the-machine.lock"))
+        : this(Path.Combine(Folder(), "timed-against-the-machine.lock"))
     {
     }
 
@@ -32,8 +31,28 @@ internal sealed partial class MachineTurn : IDisposable
         var taken = descriptor >= 0 && flock(descriptor, Exclusive) == 0;
         while (!taken && descriptor >= 0 && Marshal.GetLastPInvokeError() == Interrupted)
             taken = flock(descriptor, Exclusive) == 0;
-        if (!taken)
-            throw new IOException($"The timed tests' turn at {path} was not taken: error {Marshal.GetLastPInvokeError()}.");
+        if (taken)
+            return;
+        var error = Marshal.GetLastPInvokeError();
+        if (descriptor >= 0)
+            _ = close(descriptor);
+        throw new IOException($"The timed tests' turn at {path} was not taken: error {error}.");
+    }
+
+    /// <summary>
+    /// Where the turn's file lies: in the source tree, which every test assembly built from it shares, or else beside this one.
+    /// </summary>
+    private static string Folder()
+    {
+        try
+        {
+            return Directory.CreateDirectory(Path.Combine(SourceTree.Root, "artifacts", "tests")).FullName;
+        }
+        catch (Exception outside) when (outside is DirectoryNotFoundException
+            or TypeInitializationException { InnerException: DirectoryNotFoundException })
+        {
+            return AppContext.BaseDirectory;
+        }
     }
 
     public void Dispose()
