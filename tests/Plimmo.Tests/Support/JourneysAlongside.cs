@@ -1,7 +1,5 @@
 using Xunit.Abstractions;
 
-[assembly: TestCollectionOrderer("Plimmo.Tests.JourneysAlongside", "Plimmo.Tests")]
-
 namespace Plimmo.Tests;
 
 /// <summary>
@@ -10,22 +8,25 @@ namespace Plimmo.Tests;
 /// turns (<see cref="ProcessWideState"/>, <see cref="TimedAgainstTheMachine"/>) start first, as theirs are the longest lines;
 /// the others keep their usual order beside them, unless a seed shuffles them (<see cref="ShuffledOrder"/>).
 /// </summary>
-public sealed class JourneysAlongside : ITestCollectionOrderer
+public sealed partial class JourneysAlongside : ITestCollectionOrderer
 {
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
     {
         var collections = testCollections.ToList();
         bool HoldsJourneys(ITestCollection collection) =>
-            collection.DisplayName.EndsWith($".{nameof(JourneyTests)}", StringComparison.Ordinal);
+            collection.DisplayName.EndsWith(".JourneyTests", StringComparison.Ordinal);
         static bool IsALine(ITestCollection collection) =>
             collection.DisplayName is ProcessWideState.Name or TimedAgainstTheMachine.Name;
 
         if (collections.Any(HoldsJourneys))
-            JourneyTests.Start();
+            StartJourneys();
         var others = collections.Where(collection => !HoldsJourneys(collection));
         if (ShuffledOrder.Seed is { } seed)
             others = ShuffledOrder.Shuffled(others, seed, collection => collection.DisplayName);
         return [.. others.OrderBy(collection => !IsALine(collection)),
             .. collections.Where(HoldsJourneys)];
     }
+
+    /// <summary>Starts the journeys' processes, in the assembly that holds them.</summary>
+    static partial void StartJourneys();
 }

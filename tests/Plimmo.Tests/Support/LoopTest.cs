@@ -101,8 +101,8 @@ public abstract class LoopTest : IDisposable
 
     private void Record(LogLine line)
     {
-        // A rules test beside this one hears the lines of its own work.
-        if (RulesTest.IsHeardByARulesTest)
+        // A rules test beside this one hears the lines of its own work, and those of any other test beside it are not ours.
+        if (RulesTest.IsHeardByARulesTest || HeardApartAttribute.IsApart)
             return;
         lock (errors)
         {

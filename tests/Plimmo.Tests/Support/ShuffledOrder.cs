@@ -1,8 +1,6 @@
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-[assembly: TestCaseOrderer("Plimmo.Tests.ShuffledOrder", "Plimmo.Tests")]
-
 namespace Plimmo.Tests;
 
 /// <summary>

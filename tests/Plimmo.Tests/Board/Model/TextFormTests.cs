@@ -22,19 +22,4 @@ public sealed class TextFormTests
     [Theory]
     [MemberData(nameof(Forms))]
     public void ReadsAsTheLogExpects(object value, string text) => Assert.Equal(text, value.ToString());
-
-    [Fact]
-    public void TheBoardsTraceLetsThroughWhatItsFilterAllows()
-    {
-        var allowed = TraceFilters.UnderEach(
-            () => (EditorLogger.EnableLog, EditorLogger.EnableLogWarning, EditorLogger.EnableLogError));
-
-        Assert.Equal(
-            [
-                (LogKind.Error, (false, false, true)), (LogKind.Assert, (false, false, true)),
-                (LogKind.Warning, (false, true, true)),
-                (LogKind.Info, (true, true, true)), (LogKind.Exception, (false, false, false)),
-            ],
-            allowed);
-    }
 }

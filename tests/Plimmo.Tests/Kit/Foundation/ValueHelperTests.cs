@@ -127,13 +127,18 @@ public class ValueHelperTests
     [Fact]
     public void TextHashIsStable() => Assert.Equal(193485963UL, "abc".Hash());
 
-    [Fact]
-    public void ALogLineTakesTheWrappersFixesUntilOneCallClearsThem()
+    /// <summary>The log's wrapper is the whole process's, so its test takes its turn with the others that change such.</summary>
+    [Collection(ProcessWideState.Name)]
+    public sealed class Wrapper
     {
-        (GlobalLogWrapper.Prefix, GlobalLogWrapper.Postfix) = ("[", null);
-        Assert.Equal("[m", "m".WrapLog());
-        GlobalLogWrapper.Postfix = "]";
-        Assert.Equal("[m]", "m".WrapLog(clearFixes: true));
-        Assert.Equal("m", "m".WrapLog());
+        [Fact]
+        public void ALogLineTakesTheWrappersFixesUntilOneCallClearsThem()
+        {
+            (GlobalLogWrapper.Prefix, GlobalLogWrapper.Postfix) = ("[", null);
+            Assert.Equal("[m", "m".WrapLog());
+            GlobalLogWrapper.Postfix = "]";
+            Assert.Equal("[m]", "m".WrapLog(clearFixes: true));
+            Assert.Equal("m", "m".WrapLog());
+        }
     }
 }
