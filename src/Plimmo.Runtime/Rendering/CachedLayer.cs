@@ -58,9 +58,6 @@ public sealed partial class CachedLayer : Component
     private Target target;
     private Target lastTarget;
     private int decidedFrame = -1;
-    // The scene's round of changes when the layer judged it last, and that scene.
-    private long sceneRound;
-    private SortedScene<Visual>? judgedScene;
 
     /// <summary>How many times it has drawn a stretch of its visuals afresh into a picture.</summary>
     public int Redraws { get; private set; }
@@ -150,10 +147,7 @@ public sealed partial class CachedLayer : Component
     private void Judge(ReadOnlySpan<Entry> entries, ReadOnlySpan<long> takenIn, SortedScene<Visual> scene)
     {
         var clips = scene.Clips;
-        judge.BeginFrame(clips);
-        var (since, sameScene) = (sceneRound, judgedScene == scene);
-        (sceneRound, judgedScene) = (scene.Round, scene);
-        var knowsUnmoved = sameScene && since > 0 && scene.SortedIn <= since;
+        judge.BeginFrame(scene);
         still.Clear();
         LooksRead = 0;
         for (var i = 0; i < entries.Length; i++)
@@ -161,10 +155,9 @@ public sealed partial class CachedLayer : Component
             ref readonly var entry = ref entries[i];
             var visual = Unsafe.As<Visual>(entry.Item);
             ref var seen = ref visual.Seen;
-            if (seen.By != this)
-                seen = new Seen { By = this, Round = int.MinValue, MeasuredRound = int.MinValue };
-            if (knowsUnmoved && takenIn[i] <= since && visual.Node.MovedIn < since
-                && judge.IsUntouched(visual, entry, seen.Round, seen.Version))
+            if (seen.By != judge)
+                seen = new Seen { By = judge, Round = int.MinValue, MeasuredRound = int.MinValue };
+            if (judge.IsUntouched(visual, entry, takenIn[i], seen.Round, seen.Version))
             {
                 still.Add(!visual.Additive);
             }
@@ -268,7 +261,6 @@ public sealed partial class CachedLayer : Component
             piece.Dispose();
         pieces.Clear();
         judge.Forget();
-        judgedScene = null;
         orderBefore.Clear();
         stillBefore.Clear();
         stretchesBefore.Clear();
@@ -286,7 +278,7 @@ public sealed partial class CachedLayer : Component
     /// </summary>
     internal struct Seen
     {
-        public CachedLayer? By;
+        public ChangeJudge? By;
         public int Round;
         public int Version;
         public VisualLook Look;

@@ -27,6 +27,11 @@ internal sealed class ChangeJudge
 {
     private readonly List<bool> clipMoved = [];
     private Dictionary<Clip, ClipShape> clipsBefore = [], clipsNow = [];
+    // The scene's round of changes when it was judged last, and that scene; and whether what was taken into this frame's order
+    // no later than then, on a node that has not moved since, is known to stand where it stood.
+    private long sceneRound, since;
+    private SortedScene<Visual>? judgedScene;
+    private bool knowsUnmoved;
 
     /// <summary>Counts the frames judged, so that what was seen of a visual is known for how old it is.</summary>
     public int Round { get; private set; }
@@ -38,6 +43,23 @@ internal sealed class ChangeJudge
         ClipShape.Judge(clips, ref clipsBefore, ref clipsNow, clipMoved);
         Round++;
     }
+
+    /// <summary>
+    /// Begins the judging of a frame of this scene: which of its clips moved, and whether its order, and each node's place,
+    /// are as in the frame judged before, as far as the scene's rounds of changes tell.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void BeginFrame(SortedScene<Visual> scene)
+    {
+        BeginFrame(scene.Clips);
+        since = sceneRound;
+        knowsUnmoved = judgedScene == scene && since > 0 && scene.SortedIn <= since;
+        (sceneRound, judgedScene) = (scene.Round, scene);
+    }
+
+    /// <summary>True when it was this judge that saw a visual in that round, and that round was the one just before.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool SawLast(ChangeJudge? by, int seenRound) => by == this && IsLast(seenRound);
 
     /// <summary>True when what was seen in that round was seen in the frame judged just before this one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -63,10 +85,20 @@ internal sealed class ChangeJudge
     public bool IsUntouched(Visual visual, in Entry entry, int seenRound, int seenVersion) =>
         IsLast(seenRound) && visual.Version == seenVersion && visual.ReportsChanges && !IsClipMoved(entry.Clip);
 
+    /// <summary>
+    /// True, without reading its look, when the visual stands as it was seen: it was taken into the scene's order, which was
+    /// not sorted again, no later than the frame judged before, on a node that has not moved since, and none of its own
+    /// values changed since it was seen with that count of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool IsUntouched(Visual visual, in Entry entry, long takenIn, int seenRound, int seenVersion) =>
+        knowsUnmoved && takenIn <= since && visual.Node.MovedIn < since && IsUntouched(visual, entry, seenRound, seenVersion);
+
     /// <summary>Lets go of all that was seen: in the next frame nothing stands as it was seen.</summary>
     public void Forget()
     {
         Round += 2;
         clipsBefore.Clear();
+        judgedScene = null;
     }
 }

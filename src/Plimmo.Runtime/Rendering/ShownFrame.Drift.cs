@@ -19,7 +19,7 @@ internal sealed partial class ShownFrame
         foreach (var visual in shownLast)
         {
             ref readonly var kept = ref visual.Shown.Kept;
-            if (visual.Shown.By != this || visual.Shown.Round != judge.Round || (kept.IsDrawnAsLatest && kept.Drifted == 0))
+            if (visual.Shown.By != judge || visual.Shown.Round != judge.Round || (kept.IsDrawnAsLatest && kept.Drifted == 0))
                 continue;
             var area = kept.Bounds ?? surface;
             area.Inflate(1, 1);

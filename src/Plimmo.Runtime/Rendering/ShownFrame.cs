@@ -56,8 +56,6 @@ internal sealed partial class ShownFrame
     // Each visual keeps what this saw of it (see Visual.Shown), beside what is read of it anyway; the visuals of the frame
     // judged last, in their order, tell which went.
     private List<Visual> shownLast = [], shownNow = [];
-    private long sceneRound;
-    private SortedScene<Visual>? judgedScene;
     private (Vector2 Surface, Vector2 Screen)? size;
     // The sizes that what is kept of each visual was measured at: where a visual drew on a surface of another size tells
     // nothing of where it draws on this one.
@@ -97,7 +95,7 @@ internal sealed partial class ShownFrame
         var pixelsPerUnit = Display.ScaleOn(sizeNow.Item1) * Display.PixelsPerUnit;
         var soonest = double.PositiveInfinity;
 
-        judge.BeginFrame(scene.Clips);
+        judge.BeginFrame(scene);
         shownNow.Clear();
         var entries = CollectionsMarshal.AsSpan(scene.Ordered);
         if (judged.Length < entries.Length)
@@ -107,17 +105,11 @@ internal sealed partial class ShownFrame
             placedBefore = new int[judged.Length];
         }
 
-        // What was taken in the same sorted order no later than the frame judged before, on a node that has not moved since,
-        // looks just as it did then, unless it tells of a change of its own.
-        var (since, sameScene) = (sceneRound, judgedScene == scene);
-        (sceneRound, judgedScene) = (scene.Round, scene);
         var takenIn = CollectionsMarshal.AsSpan(scene.TakenIn);
-        var knowsUnmoved = sameScene && since > 0 && scene.SortedIn <= since;
         var changes = 0;
         for (var i = 0; i < entries.Length; i++)
         {
-            var isUnmoved = knowsUnmoved && takenIn[i] <= since && entries[i].Item.Node.MovedIn < since;
-            if (isUnmoved && IsAsJudged(entries[i]))
+            if (IsAsJudged(entries[i], takenIn[i]))
             {
                 judged[i] = AsJudged;
                 continue;
@@ -149,7 +141,7 @@ internal sealed partial class ShownFrame
             }
 
             var (kind, look) = (judged[i].Kind, looks[i]);
-            var had = shown.By == this && judge.IsLast(shown.Round);
+            var had = judge.SawLast(shown.By, shown.Round);
             var was = had ? shown.Kept : default;
             var isStill = kind != Kind.Changed;
             var bounds = isStill ? was.Bounds : null;
@@ -176,7 +168,7 @@ internal sealed partial class ShownFrame
             var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
             shown = new Seen
             {
-                By = this, Round = judge.Round,
+                By = judge, Round = judge.Round,
                 Kept = new Kept(i, visual.Version, kind != Kind.Drifting || was.Look.Equals(look), bounds, drifted,
                     judged[i].Pace, judged[i].PaceSeconds, kind == Kind.Drifting ? was.Look : look, look),
             };
@@ -187,12 +179,12 @@ internal sealed partial class ShownFrame
         foreach (var visual in shownLast)
         {
             ref var shown = ref visual.Shown;
-            if (shown.By == this && shown.Round == judge.Round)
+            if (shown.By == judge && shown.Round == judge.Round)
                 continue;
 
             // What another frame judged since is not known here.
             anyGone = true;
-            isAll |= shown.By != this || !judge.IsLast(shown.Round) || Add(shown.Kept.Bounds);
+            isAll |= !judge.SawLast(shown.By, shown.Round) || Add(shown.Kept.Bounds);
         }
 
         (shownLast, shownNow) = (shownNow, shownLast);
@@ -267,12 +259,12 @@ internal sealed partial class ShownFrame
     // stands just as it was judged: nothing of it needs reading afresh. Only what is kept beside the frame's round is read, so
     // that a frame in which little changes touches little of each visual.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool IsAsJudged(in Entry entry)
+    private bool IsAsJudged(in Entry entry, long takenIn)
     {
         var visual = (Visual)entry.Item;
         ref readonly var shown = ref visual.Shown;
-        return shown.By == this && shown.Kept.IsDrawnAsLatest
-            && judge.IsUntouched(visual, entry, shown.Round, shown.Kept.Version);
+        return shown.By == judge && shown.Kept.IsDrawnAsLatest
+            && judge.IsUntouched(visual, entry, takenIn, shown.Round, shown.Kept.Version);
     }
 
     // A visual stands still when it looks as it was drawn, drifts when it is less than a visible step from that, and has
@@ -283,7 +275,7 @@ internal sealed partial class ShownFrame
     {
         var visual = (Visual)entry.Item;
         ref var shown = ref visual.Shown;
-        var had = shown.By == this && judge.IsLast(shown.Round);
+        var had = judge.SawLast(shown.By, shown.Round);
         ref readonly var was = ref had ? ref shown.Kept : ref Unseen;
         look = VisualLook.Of(entry, clipEntries);
         if (!visual.ReportsChanges)
@@ -350,7 +342,7 @@ internal sealed partial class ShownFrame
     /// <summary>What the frame that judged a visual last kept of it, and in which of its rounds.</summary>
     internal struct Seen
     {
-        public ShownFrame? By;
+        public ChangeJudge? By;
         public int Round;
         public Kept Kept;
     }
