@@ -8,9 +8,9 @@ namespace Plimmo.Runtime;
 /// <summary>
 /// The one judge of what changed since a frame before: whether a visual of the frame stands as it was seen, whether an order
 /// of them holds, whether one went, and, for the window, whether what changed went far enough to be seen. What a
-/// <see cref="CachedLayer"/> keeps in pictures and what the window's <see cref="ShownFrame"/> leaves undrawn follow from it and
-/// from nothing else. Each of them has a judge of its own, as each compares with a frame of its own: the layer with the last
-/// frame it drew, the window with the last frame it showed.
+/// <see cref="CachedLayer"/> keeps in pictures and what the window's <see cref="ShownFrame"/> leaves undrawn follow from its
+/// verdicts. Each of them has a judge of its own, as each compares with a frame of its own: the layer with the last frame it
+/// drew, the window with the last frame it showed.
 /// </summary>
 /// <remarks>
 /// A visual stands as it was seen when all of these hold:
@@ -26,14 +26,16 @@ namespace Plimmo.Runtime;
 /// </list>
 /// A cached layer keeps in pictures only what stands as it saw it and does not add its light to what is behind it, which a
 /// picture would blend otherwise (<see cref="JudgeStill"/>); and a stretch of those in a picture only while it is the very same
-/// stretch as in the frame before (<see cref="Stretches"/>). All else it draws straight.
+/// stretch as in the frame before (<see cref="Stretches"/>). All else it draws straight. It lets go of all it saw
+/// (<see cref="Forget"/>) when it is disabled or comes to draw on another surface.
 /// <para>
 /// The window judges each visual as standing still, drifting or changed (<see cref="JudgeShown"/>): what changed by less than
 /// <see cref="VisibleStep"/> from how it was drawn drifts, as does what moves by itself but has not had the time to go that
 /// far at the pace it tells, and is left as it was drawn until it has gone so far. It draws again where what changed was and
 /// is, and where what went was (<see cref="Went"/>); all of the surface when what stands still does not keep its order
-/// (<see cref="KeepsOrder"/>), when its size changed, or when a place is not known. Where a visual draws, and what is drawn
-/// again around what drifts, are for the window to measure.
+/// (<see cref="KeepsOrder"/>), when the surface or the screen changed size or the window lost what it showed, or when a
+/// place is not known; it lets go of all it saw when they come to a size at which it did not measure. Where a visual draws,
+/// and what is drawn again around what drifts, are for the window to measure.
 /// </para>
 /// </remarks>
 internal sealed class ChangeJudge
