@@ -116,7 +116,13 @@ internal sealed class ChangeJudge
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsUntouched(Visual visual, in Entry entry, long takenIn, int seenRound, int seenVersion) =>
-        knowsUnmoved && takenIn <= since && visual.Node.MovedIn < since && IsUntouched(visual, entry, seenRound, seenVersion);
+        IsUnmoved(knowsUnmoved, since, takenIn, visual.Node) && IsUntouched(visual, entry, seenRound, seenVersion);
+
+    // True when the scene's rounds tell that what was taken into the order then, on this node, has not moved since the round
+    // given: the loops over a frame's visuals hold what the scene told in locals.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsUnmoved(bool knowsUnmoved, long since, long takenIn, Node node) =>
+        knowsUnmoved && takenIn <= since && node.MovedIn < since;
 
     /// <summary>Lets go of all that was seen: in the next frame nothing stands as it was seen.</summary>
     public void Forget()
@@ -136,7 +142,7 @@ internal sealed class ChangeJudge
     public int JudgeStill(ReadOnlySpan<Entry> entries, ReadOnlySpan<long> takenIn, List<ClipEntry> clips, List<bool> still)
     {
         still.Clear();
-        var looksRead = 0;
+        var (looksRead, knows, judgedSince) = (0, knowsUnmoved, since);
         for (var i = 0; i < entries.Length; i++)
         {
             ref readonly var entry = ref entries[i];
@@ -144,7 +150,7 @@ internal sealed class ChangeJudge
             ref var seen = ref visual.Seen;
             if (seen.By != this)
                 seen = new CachedLayer.Seen { By = this, Round = int.MinValue, MeasuredRound = int.MinValue };
-            if (IsUntouched(visual, entry, takenIn[i], seen.Round, seen.Version))
+            if (IsUnmoved(knows, judgedSince, takenIn[i], visual.Node) && IsUntouched(visual, entry, seen.Round, seen.Version))
             {
                 still.Add(!visual.Additive);
             }
@@ -163,16 +169,39 @@ internal sealed class ChangeJudge
     }
 
     /// <summary>
-    /// True, reading only what the window kept beside its round, when the visual stands just as the window judged it the frame
-    /// before: it is untouched since, and it was drawn as it then looked, so that whatever was found of it holds still.
+    /// The window's judging of the frame: how each visual was judged, and its look where it was read. What stands just as the
+    /// window judged it the frame before has only what the window kept beside its round read: it is untouched since, and it
+    /// was drawn as it then looked, so that whatever was found of it holds still. Returns how many changed, and the soonest
+    /// that anything will look visibly otherwise.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public (int Changes, double SecondsUntilVisible) JudgeShown(
+        ReadOnlySpan<Entry> entries, ReadOnlySpan<long> takenIn, List<ClipEntry> clips, bool drawsWhole, float pixelsPerUnit,
+        float seconds, Span<Judged> judged, Span<VisualLook> looks)
+    {
+        var (changes, soonest, knows, judgedSince) = (0, double.PositiveInfinity, knowsUnmoved, since);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (IsUnmoved(knows, judgedSince, takenIn[i], entries[i].Item.Node) && IsShownAsJudged(entries[i]))
+            {
+                judged[i] = AsJudged;
+                continue;
+            }
+
+            judged[i] = JudgeShown(entries[i], clips, drawsWhole, pixelsPerUnit, seconds, out looks[i]);
+            changes += judged[i].Kind == Kind.Changed ? 1 : 0;
+            soonest = Math.Min(soonest, judged[i].SecondsUntilVisible);
+        }
+
+        return (changes, soonest);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool IsShownAsJudged(in Entry entry, long takenIn)
+    private bool IsShownAsJudged(in Entry entry)
     {
         var visual = (Visual)entry.Item;
         ref readonly var shown = ref visual.Shown;
-        return shown.By == this && shown.Kept.IsDrawnAsLatest
-            && IsUntouched(visual, entry, takenIn, shown.Round, shown.Kept.Version);
+        return shown.By == this && shown.Kept.IsDrawnAsLatest && IsUntouched(visual, entry, shown.Round, shown.Kept.Version);
     }
 
     /// <summary>
@@ -182,7 +211,7 @@ internal sealed class ChangeJudge
     /// unless the frame is drawn whole.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public Judged JudgeShown(
+    private Judged JudgeShown(
         in Entry entry, List<ClipEntry> clipEntries, bool drawsWhole, float pixelsPerUnit, float seconds, out VisualLook look)
     {
         var visual = (Visual)entry.Item;
@@ -234,6 +263,7 @@ internal sealed class ChangeJudge
     }
 
     /// <summary>True when the window showed the visual in the frame judged before but has not judged it in this one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Went(Visual visual) => visual.Shown.By != this || visual.Shown.Round != Round;
 
     /// <summary>

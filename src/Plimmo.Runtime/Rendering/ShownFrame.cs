@@ -85,7 +85,6 @@ internal sealed partial class ShownFrame
         parts.Clear();
         drifting.Clear();
         var pixelsPerUnit = Display.ScaleOn(sizeNow.Item1) * Display.PixelsPerUnit;
-        var soonest = double.PositiveInfinity;
 
         judge.BeginFrame(scene);
         shownNow.Clear();
@@ -97,21 +96,8 @@ internal sealed partial class ShownFrame
             placedBefore = new int[judged.Length];
         }
 
-        var takenIn = CollectionsMarshal.AsSpan(scene.TakenIn);
-        var changes = 0;
-        for (var i = 0; i < entries.Length; i++)
-        {
-            if (judge.IsShownAsJudged(entries[i], takenIn[i]))
-            {
-                judged[i] = ChangeJudge.AsJudged;
-                continue;
-            }
-
-            judged[i] = judge.JudgeShown(entries[i], scene.Clips, drawRun is null, pixelsPerUnit, seconds, out looks[i]);
-            changes += judged[i].Kind == Kind.Changed ? 1 : 0;
-            soonest = Math.Min(soonest, judged[i].SecondsUntilVisible);
-        }
-
+        var (changes, soonest) = judge.JudgeShown(entries, CollectionsMarshal.AsSpan(scene.TakenIn), scene.Clips, drawRun is null,
+            pixelsPerUnit, seconds, judged, looks);
         SecondsUntilVisible = soonest;
 
         // What changed is measured first; what stands still unmeasured may be with what is left.
