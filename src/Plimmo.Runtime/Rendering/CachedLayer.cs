@@ -61,7 +61,7 @@ public sealed partial class CachedLayer : Component
     public int Redraws { get; private set; }
 
     /// <summary>How many visuals it read the look of in the frame that it judged last.</summary>
-    internal int LooksRead { get; private set; }
+    internal int LooksRead => judge.LooksRead;
 
     /// <summary>How many pictures it shows at present.</summary>
     public int Pictures => pieces.Count;
@@ -141,7 +141,7 @@ public sealed partial class CachedLayer : Component
     private void Judge(ReadOnlySpan<Entry> entries, ReadOnlySpan<long> takenIn, SortedScene<Visual> scene)
     {
         judge.BeginFrame(scene);
-        LooksRead = judge.JudgeStill(entries, takenIn, scene.Clips, still);
+        judge.JudgeStill(entries, takenIn, scene.Clips, still);
     }
 
     // Splits the arranged run into what is drawn straight and the stretches that stood still in this frame and the one before.

@@ -60,6 +60,9 @@ internal sealed class ChangeJudge
     /// <summary>Counts the frames judged, so that what was seen of a visual is known for how old it is.</summary>
     public int Round { get; private set; }
 
+    /// <summary>How many visuals a cached layer's judging read the look of in the frame that it judged last.</summary>
+    public int LooksRead { get; private set; }
+
     /// <summary>Begins the judging of a frame with these clips: which of them moved since the frame judged before.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginFrame(List<ClipEntry> clips)
@@ -136,13 +139,16 @@ internal sealed class ChangeJudge
     /// A cached layer's judging of its run of the frame: tells of each visual whether it stands still, as the layer saw it in
     /// the frame before, and keeps what the layer sees of it now. What adds its light to what is behind it never stands still
     /// here, as a picture of it would blend otherwise. What is untouched since it was seen has nothing of its look read, so
-    /// that a frame in which little changes costs little for all that stands still. Returns how many looks it read.
+    /// that a frame in which little changes costs little for all that stands still.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public int JudgeStill(ReadOnlySpan<Entry> entries, ReadOnlySpan<long> takenIn, List<ClipEntry> clips, List<bool> still)
+    public void JudgeStill(ReadOnlySpan<Entry> entries, ReadOnlySpan<long> takenIn, List<ClipEntry> clips, List<bool> still)
     {
+        // What the scene told is held in locals, and the count of looks read kept in the judge, so that the quick test of what
+        // is untouched, which most visuals take, reads no more than it must.
         still.Clear();
-        var (looksRead, knows, judgedSince) = (0, knowsUnmoved, since);
+        var (knows, judgedSince) = (knowsUnmoved, since);
+        LooksRead = 0;
         for (var i = 0; i < entries.Length; i++)
         {
             ref readonly var entry = ref entries[i];
@@ -157,15 +163,13 @@ internal sealed class ChangeJudge
             else
             {
                 var look = VisualLook.Of(entry, clips);
-                looksRead++;
+                LooksRead++;
                 still.Add(!visual.Additive && StandsAsSeen(visual, entry, seen.Round, seen.Look, look));
                 (seen.Look, seen.Version) = (look, visual.Version);
             }
 
             seen.Round = Round;
         }
-
-        return looksRead;
     }
 
     /// <summary>
@@ -174,7 +178,7 @@ internal sealed class ChangeJudge
     /// was drawn as it then looked, so that whatever was found of it holds still. Returns how many changed, and the soonest
     /// that anything will look visibly otherwise.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Compiled ahead of time with the rest of the window's frame, not at first use: a loop over every visual runs no slower so.
     public (int Changes, double SecondsUntilVisible) JudgeShown(
         ReadOnlySpan<Entry> entries, ReadOnlySpan<long> takenIn, List<ClipEntry> clips, bool drawsWhole, float pixelsPerUnit,
         float seconds, Span<Judged> judged, Span<VisualLook> looks)
