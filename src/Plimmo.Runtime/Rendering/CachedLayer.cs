@@ -50,23 +50,18 @@ public sealed partial class CachedLayer : Component
     private Dictionary<Visual, Piece> pieces = [];
     private Dictionary<Visual, Piece> kept = [];
 
-    // The order of the visuals, and where each stretch began in it, this frame and the one before; each visual keeps what the
-    // layer saw of it itself (see Seen).
-    private List<Visual> orderBefore = [], orderNow = [];
-    private readonly List<bool> stillBefore = [];
-    private Dictionary<Visual, (int Start, int Length)> stretchesBefore = [], stretchesNow = [];
+    // What the judge knows of the stretches of the frame before; each visual keeps what the layer's judge saw of it itself
+    // (see Seen).
+    private readonly ChangeJudge.Stretches stretches = new();
     private Target target;
     private Target lastTarget;
     private int decidedFrame = -1;
-    // The scene's round of changes when the layer judged it last, and that scene.
-    private long sceneRound;
-    private SortedScene<Visual>? judgedScene;
 
     /// <summary>How many times it has drawn a stretch of its visuals afresh into a picture.</summary>
     public int Redraws { get; private set; }
 
     /// <summary>How many visuals it read the look of in the frame that it judged last.</summary>
-    internal int LooksRead { get; private set; }
+    internal int LooksRead => judge.LooksRead;
 
     /// <summary>How many pictures it shows at present.</summary>
     public int Pictures => pieces.Count;
@@ -142,64 +137,23 @@ public sealed partial class CachedLayer : Component
         }
     }
 
-    // Finds what stands still: what looks as it did in the frame before. What adds its light to what is behind it would blend
-    // otherwise in a picture, and is drawn straight as what moves is. What was taken in the same sorted order no later than
-    // the frame judged before, on a node that has not moved since, and tells of no change of its own, looks just as it did
-    // then: its look is not read at all, so that a frame in which little changes costs little for all that stands still.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Finds what stands still, as the judge sees it.
     private void Judge(ReadOnlySpan<Entry> entries, ReadOnlySpan<long> takenIn, SortedScene<Visual> scene)
     {
-        var clips = scene.Clips;
-        judge.BeginFrame(clips);
-        var (since, sameScene) = (sceneRound, judgedScene == scene);
-        (sceneRound, judgedScene) = (scene.Round, scene);
-        var knowsUnmoved = sameScene && since > 0 && scene.SortedIn <= since;
-        still.Clear();
-        LooksRead = 0;
-        for (var i = 0; i < entries.Length; i++)
-        {
-            ref readonly var entry = ref entries[i];
-            var visual = Unsafe.As<Visual>(entry.Item);
-            ref var seen = ref visual.Seen;
-            if (seen.By != this)
-                seen = new Seen { By = this, Round = int.MinValue, MeasuredRound = int.MinValue };
-            if (knowsUnmoved && takenIn[i] <= since && visual.Node.MovedIn < since
-                && judge.IsUntouched(visual, entry, seen.Round, seen.Version))
-            {
-                still.Add(!visual.Additive);
-            }
-            else
-            {
-                var look = VisualLook.Of(entry, clips);
-                LooksRead++;
-                still.Add(!visual.Additive && judge.StandsAsSeen(visual, entry, seen.Round, seen.Look, look));
-                (seen.Look, seen.Version) = (look, visual.Version);
-            }
-
-            seen.Round = judge.Round;
-        }
+        judge.BeginFrame(scene);
+        judge.JudgeStill(entries, takenIn, scene.Clips, still);
     }
 
     // Splits the arranged run into what is drawn straight and the stretches that stood still in this frame and the one before.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Plan()
     {
-        // Where the order and what stands still are as in the frame before, so is every stretch, and each is settled.
-        var isAsBefore = IsPlannedAsBefore();
-        if (!isAsBefore)
-        {
-            orderNow.Clear();
-            stretchesNow.Clear();
-        }
-
+        stretches.Begin(arranged, arrangedStill);
         plan.Clear();
         var stillFrom = -1;
         for (var i = 0; i <= arranged.Count; i++)
         {
-            var isStill = i < arranged.Count && arrangedStill[i];
-            if (i < arranged.Count && !isAsBefore)
-                orderNow.Add((Visual)arranged[i].Item);
-            if (isStill)
+            if (i < arranged.Count && arrangedStill[i])
             {
                 if (stillFrom < 0)
                     stillFrom = i;
@@ -210,9 +164,7 @@ public sealed partial class CachedLayer : Component
             {
                 // A stretch is worth a picture only when it is the very same stretch as in the frame before.
                 var first = (Visual)arranged[stillFrom].Item;
-                if (!isAsBefore)
-                    stretchesNow[first] = (stillFrom, i - stillFrom);
-                plan.Add(new Stretch(stillFrom, i, isAsBefore || IsSettled(first, stillFrom, i) ? first : null));
+                plan.Add(new Stretch(stillFrom, i, stretches.IsSettled(first, stillFrom, i) ? first : null));
                 stillFrom = -1;
             }
 
@@ -220,38 +172,7 @@ public sealed partial class CachedLayer : Component
                 AddStraight(i);
         }
 
-        if (isAsBefore)
-            return;
-        (orderBefore, orderNow) = (orderNow, orderBefore);
-        (stretchesBefore, stretchesNow) = (stretchesNow, stretchesBefore);
-        stillBefore.Clear();
-        stillBefore.AddRange(arrangedStill);
-    }
-
-    private bool IsPlannedAsBefore()
-    {
-        if (arranged.Count != orderBefore.Count || arranged.Count == 0
-            || !MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(arrangedStill))
-                .SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(stillBefore))))
-            return false;
-        var now = CollectionsMarshal.AsSpan(arranged);
-        var before = CollectionsMarshal.AsSpan(orderBefore);
-        for (var i = 0; i < now.Length; i++)
-        {
-            if (now[i].Item != before[i])
-                return false;
-        }
-
-        return true;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool IsSettled(Visual first, int start, int end)
-    {
-        if (!stretchesBefore.TryGetValue(first, out var was) || was.Length != end - start)
-            return false;
-        return CollectionsMarshal.AsSpan(orderBefore).Slice(was.Start, was.Length)
-            .SequenceEqual(CollectionsMarshal.AsSpan(orderNow)[start..end]);
+        stretches.End(arrangedStill);
     }
 
     private void AddStraight(int index)
@@ -268,10 +189,7 @@ public sealed partial class CachedLayer : Component
             piece.Dispose();
         pieces.Clear();
         judge.Forget();
-        judgedScene = null;
-        orderBefore.Clear();
-        stillBefore.Clear();
-        stretchesBefore.Clear();
+        stretches.Forget();
         target = default;
         decidedFrame = -1;
     }
@@ -286,7 +204,7 @@ public sealed partial class CachedLayer : Component
     /// </summary>
     internal struct Seen
     {
-        public CachedLayer? By;
+        public ChangeJudge? By;
         public int Round;
         public int Version;
         public VisualLook Look;

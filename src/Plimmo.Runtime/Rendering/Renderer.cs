@@ -38,6 +38,7 @@ public sealed class Renderer
         Type[] drawing =
         [
             typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(ChangeJudge),
+            typeof(ChangeJudge.Stretches),
             typeof(VisualLook), typeof(ClipShape),
         ];
         foreach (var type in drawing)

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using SkiaSharp;
 using ClipEntry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.ClipEntry;
 using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
+using Kind = Plimmo.Runtime.ChangeJudge.Kind;
 
 namespace Plimmo.Runtime;
 

@@ -4,8 +4,8 @@ using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
 
 namespace Plimmo.Runtime;
 
-// What drifts: left where it was drawn until it has gone a visible step, or until what is drawn again meets it, and looked
-// at again no sooner than it could have gone one.
+// What drifts: left where it was drawn until the judge finds that it has gone a visible step, or until what is drawn again
+// meets it.
 internal sealed partial class ShownFrame
 {
     /// <summary>
@@ -19,7 +19,7 @@ internal sealed partial class ShownFrame
         foreach (var visual in shownLast)
         {
             ref readonly var kept = ref visual.Shown.Kept;
-            if (visual.Shown.By != this || visual.Shown.Round != judge.Round || (kept.IsDrawnAsLatest && kept.Drifted == 0))
+            if (visual.Shown.By != judge || visual.Shown.Round != judge.Round || (kept.IsDrawnAsLatest && kept.Drifted == 0))
                 continue;
             var area = kept.Bounds ?? surface;
             area.Inflate(1, 1);
@@ -84,45 +84,4 @@ internal sealed partial class ShownFrame
 
         drifting.Clear();
     }
-
-    /// <summary>
-    /// The seconds until what went <paramref name="pace"/> steps a second over the last <paramref name="seconds"/>, and
-    /// <paramref name="before"/> over the ones before them, <paramref name="apart"/> seconds earlier, has gone a visible step
-    /// more, its pace taken to go on changing as it did: what slows down, as an ease does towards its end, is then not looked
-    /// at again before it has gone one, nor what would stop short of one before it could have turned back as far.
-    /// </summary>
-    private static double Until(float pace, float before, float seconds, float apart)
-    {
-        if (!float.IsFinite(pace))
-            return 0;
-        if (pace <= 0)
-            return double.PositiveInfinity;
-
-        // A fiftieth of a step more, lest the rounding of what moves as foreseen leave it just short.
-        const float Left = VisibleStep * 1.02f;
-        var steady = Left / pace;
-        if (before <= 0 || apart <= 0)
-            return steady;
-
-        // Each pace is that of the middle of its seconds.
-        var change = (double)(pace - before) / apart;
-        var now = pace + change * seconds / 2;
-        if (now <= 0 || Math.Abs(change) * steady < now * 1e-3)
-            return steady;
-        var square = now * now + 2 * change * Left;
-        if (square >= 0)
-            return (Math.Sqrt(square) - now) / change;
-
-        // What stops short may turn back, as what bobs does, and go as far the other way; or it may have come to rest, and
-        // the frame after then finds it still.
-        return (now + Math.Sqrt(now * now - 2 * change * Left)) / -change;
-    }
-
-    // The seconds that a visible step takes at this pace: soon when the pace is not known, never when there is none.
-    private static double Until(float? stepsASecond) => stepsASecond switch
-    {
-        0 => double.PositiveInfinity,
-        > 0 and var pace when float.IsFinite(pace) => VisibleStep / pace,
-        _ => 0,
-    };
 }

@@ -46,7 +46,7 @@ internal sealed partial class ShownFrame
     {
         if (shapedRound == judge.Round)
             return shaped;
-        var knowsBefore = shapedRound == judge.Round - 1 && shapedKnown.Length >= entries.Length;
+        var knowsBefore = judge.IsLast(shapedRound) && shapedKnown.Length >= entries.Length;
         shapedRound = judge.Round;
         if (shapedKnown.Length < entries.Length)
             shapedKnown = new Shaped[Math.Max(entries.Length, shapedKnown.Length * 2)];

@@ -1,8 +1,9 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 using ClipEntry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.ClipEntry;
 using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
+using Judged = Plimmo.Runtime.ChangeJudge.Judged;
+using Kind = Plimmo.Runtime.ChangeJudge.Kind;
 
 namespace Plimmo.Runtime;
 
@@ -12,24 +13,20 @@ namespace Plimmo.Runtime;
 /// less than a player could see.
 /// </summary>
 /// <remarks>
-/// A visual stands still when it looks as it did (see <see cref="VisualLook"/>), inside clips that did not move; one that
-/// moves by itself, such as particles in the air, never does. A pixel that only visuals standing still cover comes out as it
-/// did, as long as they keep their order. So what is drawn again is where each visual that changed or went drew in the frame
-/// before, and where each visual that changed or came draws now. Where a visual draws is measured once each time it comes to
-/// look otherwise; while too many change at once, or where a measure is missing, as for what changed in such a rush, all of
-/// the surface is drawn.
+/// Whether a visual stands still, drifts or changed is for the <see cref="ChangeJudge"/> to say. A pixel that only visuals
+/// standing still cover comes out as it did, as long as they keep their order. So what is drawn again is where each visual
+/// that changed or went drew in the frame before, and where each visual that changed or came draws now. Where a visual draws
+/// is measured once each time it comes to look otherwise; while too many change at once, or where a measure is missing, as
+/// for what changed in such a rush, all of the surface is drawn.
 /// <para>
-/// A visual that drifts, moving or fading by less than <see cref="VisibleStep"/> from how it was drawn, or one that moves by
-/// itself but has not yet had the time to go that far at the pace it tells, is left as it was drawn until it has gone so far,
-/// unless what is drawn again meets it: then it is drawn where it is now, so that no part of the surface shows it in one place
-/// and another part in the other.
+/// A visual that drifts, moving or fading by less than <see cref="ChangeJudge.VisibleStep"/> from how it was drawn, or one
+/// that moves by itself but has not yet had the time to go that far at the pace it tells, is left as it was drawn until it has
+/// gone so far, unless what is drawn again meets it: then it is drawn where it is now, so that no part of the surface shows it
+/// in one place and another part in the other.
 /// </para>
 /// </remarks>
 internal sealed partial class ShownFrame
 {
-    /// <summary>A pixel of the surface, or a level of 255 in a colour: less than that is not worth a frame.</summary>
-    public const float VisibleStep = 1;
-
     // Measuring is recording a visual's drawing: while a list scrolls, that would cost more than it saves.
     private const int MostMeasuredAFrame = 48;
 
@@ -38,11 +35,6 @@ internal sealed partial class ShownFrame
 
     // Parts that keep widening to hold more shapes come to much of the surface: then all of it is drawn.
     private const int MostWidenings = 8;
-
-    // What is known of a visual that the frame before did not judge.
-    private static readonly Kept Unseen = default;
-
-    private static readonly Judged AsJudged = new(Kind.Still, double.PositiveInfinity, IsKept: true);
 
     private readonly List<SKRectI> parts = [];
     private readonly List<SKRectI> uncut = [];
@@ -56,8 +48,6 @@ internal sealed partial class ShownFrame
     // Each visual keeps what this saw of it (see Visual.Shown), beside what is read of it anyway; the visuals of the frame
     // judged last, in their order, tell which went.
     private List<Visual> shownLast = [], shownNow = [];
-    private long sceneRound;
-    private SortedScene<Visual>? judgedScene;
     private (Vector2 Surface, Vector2 Screen)? size;
     // The sizes that what is kept of each visual was measured at: where a visual drew on a surface of another size tells
     // nothing of where it draws on this one.
@@ -95,9 +85,8 @@ internal sealed partial class ShownFrame
         parts.Clear();
         drifting.Clear();
         var pixelsPerUnit = Display.ScaleOn(sizeNow.Item1) * Display.PixelsPerUnit;
-        var soonest = double.PositiveInfinity;
 
-        judge.BeginFrame(scene.Clips);
+        judge.BeginFrame(scene);
         shownNow.Clear();
         var entries = CollectionsMarshal.AsSpan(scene.Ordered);
         if (judged.Length < entries.Length)
@@ -107,27 +96,8 @@ internal sealed partial class ShownFrame
             placedBefore = new int[judged.Length];
         }
 
-        // What was taken in the same sorted order no later than the frame judged before, on a node that has not moved since,
-        // looks just as it did then, unless it tells of a change of its own.
-        var (since, sameScene) = (sceneRound, judgedScene == scene);
-        (sceneRound, judgedScene) = (scene.Round, scene);
-        var takenIn = CollectionsMarshal.AsSpan(scene.TakenIn);
-        var knowsUnmoved = sameScene && since > 0 && scene.SortedIn <= since;
-        var changes = 0;
-        for (var i = 0; i < entries.Length; i++)
-        {
-            var isUnmoved = knowsUnmoved && takenIn[i] <= since && entries[i].Item.Node.MovedIn < since;
-            if (isUnmoved && IsAsJudged(entries[i]))
-            {
-                judged[i] = AsJudged;
-                continue;
-            }
-
-            judged[i] = Judge(entries[i], scene.Clips, drawRun is null, pixelsPerUnit, seconds, out looks[i]);
-            changes += judged[i].Kind == Kind.Changed ? 1 : 0;
-            soonest = Math.Min(soonest, judged[i].SecondsUntilVisible);
-        }
-
+        var (changes, soonest) = judge.JudgeShown(entries, CollectionsMarshal.AsSpan(scene.TakenIn), scene.Clips, drawRun is null,
+            pixelsPerUnit, seconds, judged, looks);
         SecondsUntilVisible = soonest;
 
         // What changed is measured first; what stands still unmeasured may be with what is left.
@@ -149,7 +119,7 @@ internal sealed partial class ShownFrame
             }
 
             var (kind, look) = (judged[i].Kind, looks[i]);
-            var had = shown.By == this && judge.IsLast(shown.Round);
+            var had = judge.SawLast(shown.By, shown.Round);
             var was = had ? shown.Kept : default;
             var isStill = kind != Kind.Changed;
             var bounds = isStill ? was.Bounds : null;
@@ -157,9 +127,7 @@ internal sealed partial class ShownFrame
             lastMovedWas = had && kind != Kind.Still ? Math.Max(lastMovedWas, was.Index) : lastMovedWas;
             if (isStill)
             {
-                // What stands still keeps its order, or what covers what may have changed anywhere.
-                isAll |= was.Index < lastStill;
-                lastStill = was.Index;
+                isAll |= !ChangeJudge.KeepsOrder(was.Index, ref lastStill);
             }
             else if (had)
             {
@@ -176,7 +144,7 @@ internal sealed partial class ShownFrame
             var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
             shown = new Seen
             {
-                By = this, Round = judge.Round,
+                By = judge, Round = judge.Round,
                 Kept = new Kept(i, visual.Version, kind != Kind.Drifting || was.Look.Equals(look), bounds, drifted,
                     judged[i].Pace, judged[i].PaceSeconds, kind == Kind.Drifting ? was.Look : look, look),
             };
@@ -187,12 +155,12 @@ internal sealed partial class ShownFrame
         foreach (var visual in shownLast)
         {
             ref var shown = ref visual.Shown;
-            if (shown.By == this && shown.Round == judge.Round)
+            if (!judge.Went(visual))
                 continue;
 
             // What another frame judged since is not known here.
             anyGone = true;
-            isAll |= shown.By != this || !judge.IsLast(shown.Round) || Add(shown.Kept.Bounds);
+            isAll |= !judge.SawLast(shown.By, shown.Round) || Add(shown.Kept.Bounds);
         }
 
         (shownLast, shownNow) = (shownNow, shownLast);
@@ -239,8 +207,7 @@ internal sealed partial class ShownFrame
     {
         ref readonly var kept = ref shown.Kept;
         var (index, bounds) = (kept.Index, kept.Bounds);
-        var isOutOfOrder = index < lastStill;
-        lastStill = index;
+        var isOutOfOrder = !ChangeJudge.KeepsOrder(index, ref lastStill);
         shown.Round = judge.Round;
         if (index == i && bounds is not null && kept.Drifted == 0 && kept.Pace == 0)
             return isOutOfOrder;
@@ -263,59 +230,6 @@ internal sealed partial class ShownFrame
     /// <summary>Makes the next frame a new one, whatever it holds.</summary>
     public void Forget() => size = null;
 
-    // What was judged the frame before, looks as it was drawn and tells of no change of its own, on a node that has not moved,
-    // stands just as it was judged: nothing of it needs reading afresh. Only what is kept beside the frame's round is read, so
-    // that a frame in which little changes touches little of each visual.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool IsAsJudged(in Entry entry)
-    {
-        var visual = (Visual)entry.Item;
-        ref readonly var shown = ref visual.Shown;
-        return shown.By == this && shown.Kept.IsDrawnAsLatest
-            && judge.IsUntouched(visual, entry, shown.Round, shown.Kept.Version);
-    }
-
-    // A visual stands still when it looks as it was drawn, drifts when it is less than a visible step from that, and has
-    // changed otherwise; how soon it will look visibly otherwise follows from how far it went since the frame judged before.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private Judged Judge(
-        in Entry entry, List<ClipEntry> clipEntries, bool drawsWhole, float pixelsPerUnit, float seconds, out VisualLook look)
-    {
-        var visual = (Visual)entry.Item;
-        ref var shown = ref visual.Shown;
-        var had = shown.By == this && judge.IsLast(shown.Round);
-        ref readonly var was = ref had ? ref shown.Kept : ref Unseen;
-        look = VisualLook.Of(entry, clipEntries);
-        if (!visual.ReportsChanges)
-        {
-            // What moves by itself at a pace that it can tell drifts as long as it has not had the time to go a visible step.
-            var stepsASecond = visual.StepsASecond(entry.Matrix, pixelsPerUnit);
-            var drifts = had && stepsASecond is { } own && (was.Drifted + seconds) * own < VisibleStep
-                && was.Look.Equals(look) && (drawsWhole || was.Bounds is not null) && !judge.IsClipMoved(entry.Clip);
-            return new Judged(drifts ? Kind.Drifting : Kind.Changed, Until(stepsASecond));
-        }
-
-        if (!had || judge.IsClipMoved(entry.Clip))
-            return new Judged(Kind.Changed, 0);
-
-        // What was out of sight is not waited for until it has moved far enough to be measured again. Only what changed is
-        // asked for its box.
-        var (isLatest, isStill) = (was.Latest.Equals(look), judge.StandsAsSeen(visual, entry, shown.Round, was.Look, look));
-        var box = isLatest && isStill ? default : visual.Bounds(Matrix3x2.Identity) ?? look.Rect;
-        var steps = isLatest ? 0 : look.StepsFrom(was.Latest, box, pixelsPerUnit);
-        var pace = steps / seconds;
-        var drifted = isStill ? 0 : look.StepsFrom(was.Look, box, pixelsPerUnit);
-        var isDrifting = !isStill && (drawsWhole || was.Bounds is not null) && drifted < VisibleStep;
-
-        // What drifts is looked at again a visible step on, as what moves by itself is: several that move at one pace then
-        // come to be drawn in the same frames, rather than each in frames of its own.
-        var until = was.Bounds is { IsEmpty: true } || steps == 0 ? double.PositiveInfinity
-            : pace is not { } known ? 0
-            : Until(known, was.Pace, seconds, (seconds + was.PaceSeconds) / 2);
-        var kind = isStill ? Kind.Still : isDrifting ? Kind.Drifting : Kind.Changed;
-        return new Judged(kind, until, Pace: pace ?? 0, PaceSeconds: seconds);
-    }
-
     // True when the part is not known, and so all must be drawn.
     private bool Add(SKRectI? part)
     {
@@ -325,17 +239,6 @@ internal sealed partial class ShownFrame
             parts.Add(known);
         return false;
     }
-
-    private enum Kind : byte { Still, Drifting, Changed }
-
-    /// <summary>
-    /// <summary>
-    /// How a visual of the frame was judged, how soon, in seconds, it will look visibly otherwise, whether it stands just as it
-    /// was judged the frame before, when nothing of it was read afresh, and the pace at which it changed, in visible steps a
-    /// second over the seconds since the frame judged before.
-    /// </summary>
-    private readonly record struct Judged(
-        Kind Kind, double SecondsUntilVisible, bool IsKept = false, float Pace = 0, float PaceSeconds = 0);
 
     /// <summary>
     /// A visual as it was drawn: its place in the order, the count of its own changes then, whether its look as drawn is the
@@ -350,7 +253,7 @@ internal sealed partial class ShownFrame
     /// <summary>What the frame that judged a visual last kept of it, and in which of its rounds.</summary>
     internal struct Seen
     {
-        public ShownFrame? By;
+        public ChangeJudge? By;
         public int Round;
         public Kept Kept;
     }

@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace Plimmo.Tests.Runtime;
 
 /// <summary>
@@ -67,6 +69,78 @@ public sealed class ChangeJudgeTests : LoopTest
         Assert.False(judge.StandsAsSeen(sparks, entry, round, seen, now));
         Assert.False(judge.IsUntouched(sparks, entry, round, sparks.Version));
     }
+
+    /// <summary>
+    /// Random runs of frames over a small tree of panels in a clip, each frame with a few random changes to nodes, panels and
+    /// the clip, or none: whatever the judge takes as untouched, reading no look, a reading of its look finds standing just as
+    /// it was seen. A cached layer and the window both leave undrawn what this quick test passes.
+    /// </summary>
+    [Fact]
+    public void WhatTheJudgeTakesAsUntouchedLooksJustAsItWasSeen()
+    {
+        var change = Gen.Select(Gen.Int[0, 3], Gen.Enum<Touch>(), Gen.Float[-1, 1])
+            .Select((node, touch, by) => (node, touch, by));
+        Gen.Select(change.Array[0, 3], Gen.Bool).Array[2, 12].Sample(frames =>
+        {
+            var clipped = Node.Spawn("clipped").At(0.3f, -0.2f).Sized(3, 2.5f);
+            var clip = clipped.Add<Clip>();
+            var holder = clipped.AddChild("holder").At(-0.4f, 0.1f).Sized(2, 1.5f);
+            var nodes = new[] { clipped, holder, holder.AddChild("a").At(0.2f, 0.1f).Sized(1, 0.8f),
+                clipped.AddChild("b").At(-0.5f, 0.6f).Sized(0.7f, 0.5f) };
+            var panels = new[] { holder.Add(new Panel { Color = Color.Hex(0x3388FF) }),
+                nodes[2].Add(new Panel { Color = Color.Hex(0x22CC44) }), nodes[3].Add(new Panel { Color = Color.White }) };
+            try
+            {
+                var (judge, scene) = (new ChangeJudge(), new SortedScene<Visual>());
+                var seen = new Dictionary<Visual, (int Round, int Version, VisualLook Look)>();
+                foreach (var (changes, isJudged) in frames)
+                {
+                    foreach (var (node, touch, by) in changes)
+                        Make(nodes[node], panels[node % panels.Length], clip, touch, by);
+                    Step();
+                    scene.Collect(static node => node.Alpha > 0);
+                    if (!isJudged)
+                        continue;
+                    judge.BeginFrame(scene);
+                    for (var i = 0; i < scene.Ordered.Count; i++)
+                    {
+                        var (entry, visual) = (scene.Ordered[i], (Visual)scene.Ordered[i].Item);
+                        var look = VisualLook.Of(entry, scene.Clips);
+                        if (seen.TryGetValue(visual, out var was)
+                            && judge.IsUntouched(visual, entry, scene.TakenIn[i], was.Round, was.Version))
+                            Assert.True(judge.StandsAsSeen(visual, entry, was.Round, was.Look, look), visual.Node.Name);
+                        seen[visual] = (judge.Round, visual.Version, look);
+                    }
+                }
+            }
+            finally
+            {
+                clipped.DestroyNow();
+            }
+        }, iter: 150, threads: 1);
+    }
+
+    private static void Make(Node node, Panel panel, Clip clip, Touch touch, float by)
+    {
+        switch (touch)
+        {
+            case Touch.Move: node.Position += new Vector2(by * 0.1f, 0); break;
+            case Touch.Turn: node.Rotation += by * 30; break;
+            case Touch.Scale: node.Scale = new(1 + by * 0.2f, 1); break;
+            case Touch.Fade: node.Alpha = Math.Clamp(node.Alpha + by * 0.3f, 0, 1); break;
+            case Touch.Resize: node.Width += by * 0.2f; break;
+            case Touch.Pivot: node.Pivot = new(0.5f + by * 0.4f, 0.5f); break;
+            case Touch.Anchor: node.AnchorMax = new(0.5f + by * 0.4f, 0.5f); break;
+            case Touch.Deepen: node.Depth = by; break;
+            case Touch.Hide: node.SetActive(by > -0.5f); break;
+            case Touch.Tint: panel.Color = panel.Color with { R = (by + 1) / 2 }; break;
+            case Touch.Round: panel.CornerRadius = Math.Max(0, by * 0.2f); break;
+            case Touch.ClipRound: clip.CornerRadius = Math.Max(0, by * 0.2f); break;
+            case Touch.ClipOff: clip.Enabled = by > -0.5f; break;
+        }
+    }
+
+    private enum Touch { Move, Turn, Scale, Fade, Resize, Pivot, Anchor, Deepen, Hide, Tint, Round, ClipRound, ClipOff }
 
     // A frame: the scene collected, the judge begun on its clips, and the look of the one visual in it.
     private VisualLook Look(ChangeJudge judge, SortedScene<Visual> scene)
