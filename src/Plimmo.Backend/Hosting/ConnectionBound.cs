@@ -42,16 +42,14 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     /// <summary>Done when a connection next gives up its place by ending: what a watcher waits for, not a timer.</summary>
     public Task NextEnd => Volatile.Read(ref ended).Task;
 
-    /// <summary>Those that wait for their client, silent since they came or idle between requests.</summary>
-    public int Idle => Locked(() => waiting.Count(one => one.Body is null));
-
-    /// <summary>The requests whose bodies are still coming.</summary>
-    public int BodiesComing => Locked(() => waiting.Count(one => one.Body is not null));
-
-    private T Locked<T>(Func<T> read)
+    /// <summary>
+    /// Those that wait for their client: the requests whose bodies are still coming, or those silent since they came or idle
+    /// between requests.
+    /// </summary>
+    public int Waiting(bool withBodies)
     {
         lock (gate)
-            return read();
+            return waiting.Count(one => one.Body is not null == withBodies);
     }
 
     /// <summary>Kestrel's connection middleware.</summary>
@@ -108,17 +106,13 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
 
     private async Task HoldAsync(ConnectionContext context, ConnectionDelegate next)
     {
-        var one = new Held(this, context, clock.GetTimestamp());
+        var one = new Held(this, context);
         if (!TryTakePlace() && !await LetInAtTheDoorAsync(context, one))
-        {
-            one.Patience?.Dispose();
             return;
-        }
 
         context.Features.Set(one);
         flood.Came(Count);
-        lock (gate)
-            (one.IsBeyond ? null : waiting)?.AddLast(one.Waiting);
+        WaitForClient(one, body: null);
 
         try
         {
@@ -133,7 +127,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
                 one.Waiting.List?.Remove(one.Waiting);
             }
 
-            one.Patience?.Dispose();
+            LeaveTheDoor(one);
             if (hadPlace)
                 NoteRoom(Interlocked.Decrement(ref count));
             Interlocked.Exchange(ref ended, new(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
@@ -144,22 +138,17 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     /// <summary>A place for a newcomer: a free one, or that of the one that has waited longest, which makes way for it.</summary>
     private bool TryTakePlace()
     {
-        while (true)
+        for (var now = Volatile.Read(ref count); now < limits.Most; now = Volatile.Read(ref count))
         {
-            var now = Volatile.Read(ref count);
-            if (now < limits.Most)
-            {
-                if (Interlocked.CompareExchange(ref count, now + 1, now) == now)
-                    return true;
-                continue;
-            }
-
-            NoteFull();
-            if (TryMakeWay(bodiesToo: false))
+            if (Interlocked.CompareExchange(ref count, now + 1, now) == now)
                 return true;
-            Interlocked.Increment(ref refused);
-            return false;
         }
+
+        NoteFull();
+        if (TryMakeWay(bodiesToo: false))
+            return true;
+        Interlocked.Increment(ref refused);
+        return false;
     }
 
     /// <summary>
@@ -204,8 +193,11 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         return null;
     }
 
-    /// <summary>Counts its request among those whose bodies are still coming, until the wait is disposed.</summary>
-    private IDisposable AwaitBody(Held one, PipeReader body)
+    /// <summary>
+    /// Counts one that holds a place among those that wait for their client from now: silent since it came, idle since its
+    /// last answer, or with its request's <paramref name="body"/> still to come.
+    /// </summary>
+    private Held WaitForClient(Held one, PipeReader? body)
     {
         lock (gate)
         {
@@ -223,11 +215,8 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     {
         lock (gate)
         {
-            if (--one.Busy == 0 && !one.IsBeyond && one.HasPlace && one.Waiting.List is null)
-            {
-                one.WaitingSince = clock.GetTimestamp();
-                waiting.AddLast(one.Waiting);
-            }
+            if (--one.Busy == 0)
+                WaitForClient(one, body: null);
         }
 
         return Task.CompletedTask;
@@ -256,17 +245,15 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     }
 
     /// <summary>A connection's place, which a route finds among its request's features.</summary>
-    internal sealed class Held(ConnectionBound bound, ConnectionContext context, long since) : IDisposable
+    internal sealed class Held(ConnectionBound bound, ConnectionContext context) : IDisposable
     {
         private int hasPlace = 1;
-
-        public ConnectionContext Context { get; } = context;
 
         /// <summary>Its place among those that wait for their client, in the list while it is there.</summary>
         public LinkedListNode<Held> Waiting => field ??= new LinkedListNode<Held>(this);
 
         /// <summary>Since when it has waited for its client; the bound's gate guards it.</summary>
-        public long WaitingSince { get; set; } = since;
+        public long WaitingSince { get; set; }
 
         /// <summary>Its requests that have not yet been answered in full; the bound's gate guards it.</summary>
         public int Busy;
@@ -277,16 +264,16 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         /// <summary>Let in at the door beyond every place, to be answered once and closed.</summary>
         public bool IsBeyond;
 
-        /// <summary>Its wait at the door, for its request to come whole, once it has found every place taken.</summary>
+        /// <summary>
+        /// Its wait at the door, for its request to come whole, once it has found every place taken: there until it is heard.
+        /// </summary>
         public CancellationTokenSource? Patience;
 
         /// <summary>Its request's body, while the servers wait for it to come whole; the bound's gate guards it.</summary>
         public PipeReader? Body;
 
-        private volatile bool hasMadeWay;
-
         /// <summary>Whether its request made way for a newcomer while its body was coming; final once the wait is over.</summary>
-        public bool HasMadeWay => hasMadeWay;
+        public bool HasMadeWay { get; private set; }
 
         public bool HasPlace => Volatile.Read(ref hasPlace) == 1;
 
@@ -294,13 +281,13 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         public bool TryGiveUpPlace() => Interlocked.Exchange(ref hasPlace, 0) == 1;
 
         /// <summary>Ends the connection, as the servers' own choice, for the reason given.</summary>
-        public void Cut(string reason) => Context.Abort(new ConnectionCut(reason));
+        public void Cut(string reason) => context.Abort(new ConnectionCut(reason));
 
         /// <summary>
         /// Counts its request among those whose bodies are still coming, until the wait is disposed. Should it make way for a
         /// newcomer meanwhile, the pending read of <paramref name="body"/> is cancelled.
         /// </summary>
-        public IDisposable AwaitBody(PipeReader body) => bound.AwaitBody(this, body);
+        public IDisposable AwaitBody(PipeReader body) => bound.WaitForClient(this, body);
 
         /// <summary>Ends the wait for its body.</summary>
         public void Dispose()
@@ -322,10 +309,10 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         {
             PipeReader? body;
             lock (bound.gate)
-                (body, hasMadeWay) = (Body, Body is not null);
+                (body, HasMadeWay) = (Body, Body is not null);
             if (body is not null)
                 body.CancelPendingRead();
-            else if (IsHeard && Context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
+            else if (IsHeard && context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
                 lifetime.RequestClose();
             else
                 Cut("A newcomer took the place of a connection that sent nothing.");
