@@ -121,8 +121,9 @@ internal sealed partial class ConnectionBound
                 input.AdvanceTo(read.Buffer.Start, read.Buffer.End);
             }
         }
-        catch (OperationCanceledException)
+        catch (Exception error) when (error is OperationCanceledException or IOException or ConnectionAbortedException)
         {
+            // Its wait is over, or its client has gone: reset, it fails the read rather than end it.
             return false;
         }
     }

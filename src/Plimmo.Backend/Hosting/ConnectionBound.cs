@@ -42,10 +42,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     /// <summary>Done when a connection next gives up its place by ending: what a watcher waits for, not a timer.</summary>
     public Task NextEnd => Volatile.Read(ref ended).Task;
 
-    /// <summary>
-    /// Those that wait for their client: the requests whose bodies are still coming, or those silent since they came or idle
-    /// between requests.
-    /// </summary>
+    /// <summary>Those that wait for their client: with a body still coming, or silent since they came or idle.</summary>
     public int Waiting(bool withBodies)
     {
         lock (gate)

@@ -168,6 +168,30 @@ public sealed partial class ConnectionBoundTests
         Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
 
+    // Clients that reset their connections while they wait at the door leave it as those that close do: one that comes
+    // after them has the door's whole wait, not the moment of a crowded door.
+    [Fact]
+    public void AtTheDoorConnectionsResetWhileTheyWaitLeaveItsWholeWaitToThoseAfterThem()
+    {
+        using var host = Start(Unhurried(12));
+        var (served, holders) = HoldEveryPlace(host);
+        var reset = Enumerable.Range(0, host.Limits.Credit + 1).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.AtTheDoor == reset.Count);
+        foreach (var socket in reset)
+        {
+            socket.LingerState = new LingerOption(true, 0);
+            socket.Close();
+        }
+
+        WaitUntil(() => host.AtTheDoor == 0);
+        var late = Connect(host);
+        WaitUntil(() => host.AtTheDoor == 1);
+        clock.Advance(host.Limits.DoorMoment);
+        Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(SendAs(late, "late")));
+        Assert.Contains("late", served);
+        Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
+    }
+
     // 1,464 accounts each holding one chat must not keep every first start and sign-in out: while chats hold every place, a
     // player's requests are answered beyond the bound, many at once, and close with their answers; no chat is cut for them.
     // As many at once as may wait at the door together (a sixteenth of the places, and at least four).
