@@ -57,17 +57,17 @@ internal sealed partial class ConnectionBound
     }
 
     /// <summary>
-    /// Whether one heard at the door goes on: a request whose small body comes whole before its wait there is over, answered
-    /// beyond every place, or a WebSocket that takes the place of a body long in coming. A WebSocket otherwise, which would
-    /// last, and a body that comes in chunks, waits to be asked for or is larger than the door reads, which may never come
-    /// whole, hear 429 with <c>Retry-After</c>.
+    /// Whether one heard at the door goes on: in the place of the one that has waited longest for its client, which makes way
+    /// for it (for a WebSocket, also a body long in coming), or else, a request whose small body comes whole before its wait
+    /// there is over, answered beyond every place. A WebSocket otherwise, which would last, and a body that comes in chunks,
+    /// waits to be asked for or is larger than the door reads, which may never come whole, hear 429 with <c>Retry-After</c>.
     /// </summary>
     private async Task<bool> IsLetInAsync(HttpContext http, Held one)
     {
         var (request, patience) = (http.Request, one.Patience!.Token);
         try
         {
-            if (request.Headers.Upgrade.Count > 0 && TryMakeWay(bodiesToo: true))
+            if (TryMakeWay(bodiesToo: request.Headers.Upgrade.Count > 0))
             {
                 // The place of the one that made way passes to it.
                 one.IsBeyond = false;

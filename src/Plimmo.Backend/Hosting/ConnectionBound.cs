@@ -8,11 +8,12 @@ namespace Plimmo.Backend;
 /// <summary>
 /// Holds the servers to <see cref="ConnectionLimits.Most"/> places. The web server's own limits time the rest: a connection
 /// that sends no head, a keep-alive left idle and a body that comes too slowly end by them, and the rate limiter paces what a
-/// session asks. What they cannot do is done here: when every place is taken, the connection that has waited longest for
-/// its client, silent since it came or idle since its last answer, makes way for the newcomer. Anyone on the machine can
-/// connect before showing a head or the servers' key, so a stranger who holds many connections keeps no client out. When
-/// none may make way, every place holding a request or a WebSocket, the newcomer waits at the door (see
-/// <c>ConnectionBound.Door.cs</c>) and is answered there. A request whose body is still coming waits for its client too: a
+/// session asks. What they cannot do is done here: when every place is taken, a newcomer waits at the door (see
+/// <c>ConnectionBound.Door.cs</c>) for its request, and once that has come with the key, the connection that has waited
+/// longest for its client, silent since it came or idle since its last answer, makes way for it. Anyone on the machine can
+/// connect before showing a head or the servers' key, so a stranger who holds many connections keeps no client out, and
+/// one who opens more, silent, takes none of their places. When none may make way, every place holding a request or a
+/// WebSocket, the newcomer is answered at the door. A request whose body is still coming waits for its client too: a
 /// whole request beside it is answered beyond every place, but a WebSocket, which would last, takes the place of the body
 /// that has been longest in coming.
 /// </summary>
@@ -132,7 +133,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         }
     }
 
-    /// <summary>A place for a newcomer: a free one, or that of the one that has waited longest, which makes way for it.</summary>
+    /// <summary>A free place for a newcomer.</summary>
     private bool TryTakePlace()
     {
         for (var now = Volatile.Read(ref count); now < limits.Most; now = Volatile.Read(ref count))
@@ -142,8 +143,6 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         }
 
         NoteFull();
-        if (TryMakeWay(bodiesToo: false))
-            return true;
         Interlocked.Increment(ref refused);
         return false;
     }
@@ -224,8 +223,8 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         if (Interlocked.Exchange(ref isFull, 1) == 0)
         {
             log.LogWarning(
-                "The servers hold {Most} connections, their most: until some end, a new one takes the place of one that has "
-                + "sent nothing or is idle between requests, or is answered at the door.", limits.Most);
+                "The servers hold {Most} connections, their most: until some end, a new one's request takes the place of one "
+                + "that has sent nothing or is idle between requests, or is answered at the door.", limits.Most);
         }
     }
 
