@@ -28,7 +28,7 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
 
     /// <summary>
     /// The newcomers beyond <see cref="Most"/> that have the door's whole wait for their requests at once, while every place
-    /// holds a request or a WebSocket: half of what <see cref="MostOpen"/> leaves beyond the bound.
+    /// is taken: half of what <see cref="MostOpen"/> leaves beyond the bound.
     /// </summary>
     public int Credit => Math.Max(4, Most / 16);
 
