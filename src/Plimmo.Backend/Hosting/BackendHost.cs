@@ -74,10 +74,10 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
     internal Task NextConnectionEnd => bound?.NextEnd ?? Task.CompletedTask;
 
     /// <summary>Those of them that wait for their client, silent since they came or idle between requests.</summary>
-    internal int IdleConnections => bound?.Idle ?? 0;
+    internal int IdleConnections => bound?.Waiting(withBodies: false) ?? 0;
 
     /// <summary>The requests whose bodies the servers wait for now.</summary>
-    internal int BodiesComing => bound?.BodiesComing ?? 0;
+    internal int BodiesComing => bound?.Waiting(withBodies: true) ?? 0;
 
     /// <summary>The connections beyond every place that wait at the door for their requests now.</summary>
     internal int AtTheDoor => bound?.AtTheDoor ?? 0;

@@ -16,6 +16,9 @@ internal sealed record BodyLimit(long Bytes)
     /// <summary>What a route that takes a whole save or a batch of rows takes at most, and no request more.</summary>
     public const long Large = 4 * 1024 * 1024;
 
+    /// <summary>What a request told that the servers are busy hears, and the seconds after which it may ask again.</summary>
+    internal const string BusyReason = "the servers are busy; try again in a moment", BusyRetryAfter = "1";
+
     private static Task TellPastDeadlineAsync(HttpContext http)
     {
         http.RequestServices.GetRequiredService<CutLog>()
@@ -122,10 +125,9 @@ internal sealed record BodyLimit(long Bytes)
     internal static Task TellBusyAsync(HttpContext http)
     {
         http.Response.Headers.Connection = "close";
-        http.Response.Headers.RetryAfter = "1";
+        http.Response.Headers.RetryAfter = BusyRetryAfter;
         http.Features.Get<EndableInput>()?.End();
-        return Reply.Failure("the servers are busy; try again in a moment", StatusCodes.Status429TooManyRequests)
-            .ExecuteAsync(http);
+        return Reply.Failure(BusyReason, StatusCodes.Status429TooManyRequests).ExecuteAsync(http);
     }
 
     // Whether the whole body, or this much of it, is in, left unread for the route; false when its connection ended first, or

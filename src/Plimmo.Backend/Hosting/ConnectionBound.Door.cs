@@ -19,26 +19,29 @@ internal sealed partial class ConnectionBound
 
     // The most that is read at the door: far more than a head and body of the game's, without its saves.
     private const int DoorRead = 16 * 1024;
-    private const int RetryAfterSeconds = 1;
-    private const string BusyBody = """{"result":"failure","reason":"the servers are busy; try again in a moment"}""";
+    private const string BusyBody = $$"""{"result":"failure","reason":"{{BodyLimit.BusyReason}}"}""";
     private static readonly byte[] BusyAtTheDoor = Encoding.ASCII.GetBytes(
         $"HTTP/1.1 429 Too Many Requests\r\nContent-Type: {Reply.ContentType}\r\nContent-Length: {BusyBody.Length}\r\n"
-        + $"Connection: close\r\nRetry-After: {RetryAfterSeconds}\r\n\r\n{BusyBody}");
+        + $"Connection: close\r\nRetry-After: {BodyLimit.BusyRetryAfter}\r\n\r\n{BusyBody}");
 
-    // Those that wait at the door for their request now, the one that came first first, until they are heard.
-    private readonly LinkedList<Held> atTheDoor = [];
+    // Those that wait at the door for their requests now.
+    private int atTheDoor;
 
-    public int AtTheDoor => Locked(() => atTheDoor.Count);
+    public int AtTheDoor => Volatile.Read(ref atTheDoor);
 
     /// <summary>
-    /// True once the head of its request has come whole at the door, where it stays until it is heard; one whose head has
-    /// not come within <see cref="DoorWait"/>, or that made way there for a newcomer, hears 429 with <c>Retry-After</c> ahead
-    /// of any request. Nothing that it sent is left unread by then but what the web server had taken from the connection.
+    /// True once the head of its request has come whole at the door, where it stays until it is heard. It has
+    /// <see cref="DoorWait"/> for it, or only <see cref="ConnectionLimits.DoorMoment"/> when as many as
+    /// <see cref="ConnectionLimits.Credit"/> wait there already: a client sends its request as it connects, so a flood of
+    /// silent connections keeps few at the door for longer than a moment, and none that speaks waits behind them. One whose
+    /// head has not come in its time hears 429 with <c>Retry-After</c> ahead of any request. Nothing that it sent is left
+    /// unread by then but what the web server had taken from the connection.
     /// </summary>
     private async Task<bool> LetInAtTheDoorAsync(ConnectionContext context, Held one)
     {
-        (one.IsBeyond, one.Patience) = (true, new CancellationTokenSource(DoorWait, clock));
-        if (await StandAtTheDoorAsync(one) && await HeadComesAsync(context.Transport.Input, one.Patience.Token))
+        var wait = Interlocked.Increment(ref atTheDoor) > limits.Credit ? limits.DoorMoment : DoorWait;
+        (one.IsBeyond, one.Patience) = (true, new CancellationTokenSource(wait, clock));
+        if (await HeadComesAsync(context.Transport.Input, one.Patience.Token))
             return true;
         LeaveTheDoor(one);
         try
@@ -54,21 +57,20 @@ internal sealed partial class ConnectionBound
     }
 
     /// <summary>
-    /// Whether one heard at the door goes on: a request whose small body comes whole before its wait there is over, answered
-    /// beyond every place, or a WebSocket that takes the place of a body long in coming. A WebSocket otherwise, which would
-    /// last, and a body that comes in chunks, waits to be asked for or is larger than the door reads, which may never come
-    /// whole, hear 429 with <c>Retry-After</c>.
+    /// Whether one heard at the door goes on: in the place of the one that has waited longest for its client, which makes way
+    /// for it (for a WebSocket, also a body long in coming), or else, a request whose small body comes whole before its wait
+    /// there is over, answered beyond every place. A WebSocket otherwise, which would last, and a body that comes in chunks,
+    /// waits to be asked for or is larger than the door reads, which may never come whole, hear 429 with <c>Retry-After</c>.
     /// </summary>
     private async Task<bool> IsLetInAsync(HttpContext http, Held one)
     {
         var (request, patience) = (http.Request, one.Patience!.Token);
         try
         {
-            if (request.Headers.Upgrade.Count > 0 && TryMakeWay(bodiesToo: true))
+            if (TryMakeWay(bodiesToo: request.Headers.Upgrade.Count > 0))
             {
                 // The place of the one that made way passes to it.
-                lock (gate)
-                    one.IsBeyond = false;
+                one.IsBeyond = false;
                 return true;
             }
 
@@ -92,61 +94,12 @@ internal sealed partial class ConnectionBound
         }
     }
 
-    /// <summary>
-    /// As many wait at once at the door as <see cref="ConnectionLimits.Credit"/>: a newcomer beyond them ends the wait of the
-    /// one that has waited longest, once that has waited <see cref="ConnectionLimits.DoorMoment"/>, which a client that
-    /// speaks as it connects has long since ended itself; until then the newcomer waits outside, reading nothing. So a flood
-    /// of silent connections holds few descriptors at the door, and none of them keeps out one that speaks for more than a
-    /// moment. False when its own wait ran out outside.
-    /// </summary>
-    private async Task<bool> StandAtTheDoorAsync(Held one)
-    {
-        var patience = one.Patience!.Token;
-        while (true)
-        {
-            var (moment, longest) = (TimeSpan.Zero, default(Held));
-            lock (gate)
-            {
-                if (atTheDoor.Count >= limits.Credit && atTheDoor.First is { } first)
-                {
-                    moment = limits.DoorMoment - clock.GetElapsedTime(first.Value.WaitingSince);
-                    if (moment <= TimeSpan.Zero)
-                        longest = first.Value;
-                }
-
-                if (moment <= TimeSpan.Zero)
-                {
-                    longest?.Waiting.List?.Remove(longest.Waiting);
-                    one.WaitingSince = clock.GetTimestamp();
-                    atTheDoor.AddLast(one.Waiting);
-                }
-            }
-
-            try
-            {
-                longest?.Patience?.Cancel();
-            }
-            catch (ObjectDisposedException)
-            {
-                // Its connection has ended.
-            }
-
-            if (moment <= TimeSpan.Zero)
-                return true;
-
-            await Task.Delay(moment, clock, patience).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-            if (patience.IsCancellationRequested)
-                return false;
-        }
-    }
-
     private void LeaveTheDoor(Held one)
     {
-        lock (gate)
-        {
-            if (one.Waiting.List == atTheDoor)
-                atTheDoor.Remove(one.Waiting);
-        }
+        if (Interlocked.Exchange(ref one.Patience, null) is not { } patience)
+            return;
+        patience.Dispose();
+        Interlocked.Decrement(ref atTheDoor);
     }
 
     /// <summary>Whether its request's head comes whole before its wait is over; what is read stays for the web server.</summary>
@@ -168,8 +121,9 @@ internal sealed partial class ConnectionBound
                 input.AdvanceTo(read.Buffer.Start, read.Buffer.End);
             }
         }
-        catch (OperationCanceledException)
+        catch (Exception error) when (error is OperationCanceledException or IOException or ConnectionAbortedException)
         {
+            // Its wait is over, or its client has gone: reset, it fails the read rather than end it.
             return false;
         }
     }

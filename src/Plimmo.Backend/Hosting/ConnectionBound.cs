@@ -8,11 +8,12 @@ namespace Plimmo.Backend;
 /// <summary>
 /// Holds the servers to <see cref="ConnectionLimits.Most"/> places. The web server's own limits time the rest: a connection
 /// that sends no head, a keep-alive left idle and a body that comes too slowly end by them, and the rate limiter paces what a
-/// session asks. What they cannot do is done here: when every place is taken, the connection that has waited longest for
-/// its client, silent since it came or idle since its last answer, makes way for the newcomer. Anyone on the machine can
-/// connect before showing a head or the servers' key, so a stranger who holds many connections keeps no client out. When
-/// none may make way, every place holding a request or a WebSocket, the newcomer waits at the door (see
-/// <c>ConnectionBound.Door.cs</c>) and is answered there. A request whose body is still coming waits for its client too: a
+/// session asks. What they cannot do is done here: when every place is taken, a newcomer waits at the door (see
+/// <c>ConnectionBound.Door.cs</c>) for its request, and once that has come with the key, the connection that has waited
+/// longest for its client, silent since it came or idle since its last answer, makes way for it. Anyone on the machine can
+/// connect before showing a head or the servers' key, so a stranger who holds many connections keeps no client out, and
+/// one who opens more, silent, takes none of their places. When none may make way, every place holding a request or a
+/// WebSocket, the newcomer is answered at the door. A request whose body is still coming waits for its client too: a
 /// whole request beside it is answered beyond every place, but a WebSocket, which would last, takes the place of the body
 /// that has been longest in coming.
 /// </summary>
@@ -42,16 +43,11 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     /// <summary>Done when a connection next gives up its place by ending: what a watcher waits for, not a timer.</summary>
     public Task NextEnd => Volatile.Read(ref ended).Task;
 
-    /// <summary>Those that wait for their client, silent since they came or idle between requests.</summary>
-    public int Idle => Locked(() => waiting.Count(one => one.Body is null));
-
-    /// <summary>The requests whose bodies are still coming.</summary>
-    public int BodiesComing => Locked(() => waiting.Count(one => one.Body is not null));
-
-    private T Locked<T>(Func<T> read)
+    /// <summary>Those that wait for their client: with a body still coming, or silent since they came or idle.</summary>
+    public int Waiting(bool withBodies)
     {
         lock (gate)
-            return read();
+            return waiting.Count(one => one.Body is not null == withBodies);
     }
 
     /// <summary>Kestrel's connection middleware.</summary>
@@ -108,17 +104,13 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
 
     private async Task HoldAsync(ConnectionContext context, ConnectionDelegate next)
     {
-        var one = new Held(this, context, clock.GetTimestamp());
+        var one = new Held(this, context);
         if (!TryTakePlace() && !await LetInAtTheDoorAsync(context, one))
-        {
-            one.Patience?.Dispose();
             return;
-        }
 
         context.Features.Set(one);
         flood.Came(Count);
-        lock (gate)
-            (one.IsBeyond ? null : waiting)?.AddLast(one.Waiting);
+        WaitForClient(one, body: null);
 
         try
         {
@@ -133,7 +125,7 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
                 one.Waiting.List?.Remove(one.Waiting);
             }
 
-            one.Patience?.Dispose();
+            LeaveTheDoor(one);
             if (hadPlace)
                 NoteRoom(Interlocked.Decrement(ref count));
             Interlocked.Exchange(ref ended, new(TaskCreationOptions.RunContinuationsAsynchronously)).TrySetResult();
@@ -141,25 +133,18 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         }
     }
 
-    /// <summary>A place for a newcomer: a free one, or that of the one that has waited longest, which makes way for it.</summary>
+    /// <summary>A free place for a newcomer.</summary>
     private bool TryTakePlace()
     {
-        while (true)
+        for (var now = Volatile.Read(ref count); now < limits.Most; now = Volatile.Read(ref count))
         {
-            var now = Volatile.Read(ref count);
-            if (now < limits.Most)
-            {
-                if (Interlocked.CompareExchange(ref count, now + 1, now) == now)
-                    return true;
-                continue;
-            }
-
-            NoteFull();
-            if (TryMakeWay(bodiesToo: false))
+            if (Interlocked.CompareExchange(ref count, now + 1, now) == now)
                 return true;
-            Interlocked.Increment(ref refused);
-            return false;
         }
+
+        NoteFull();
+        Interlocked.Increment(ref refused);
+        return false;
     }
 
     /// <summary>
@@ -204,8 +189,11 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         return null;
     }
 
-    /// <summary>Counts its request among those whose bodies are still coming, until the wait is disposed.</summary>
-    private IDisposable AwaitBody(Held one, PipeReader body)
+    /// <summary>
+    /// Counts one that holds a place among those that wait for their client from now: silent since it came, idle since its
+    /// last answer, or with its request's <paramref name="body"/> still to come.
+    /// </summary>
+    private Held WaitForClient(Held one, PipeReader? body)
     {
         lock (gate)
         {
@@ -223,11 +211,8 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     {
         lock (gate)
         {
-            if (--one.Busy == 0 && !one.IsBeyond && one.HasPlace && one.Waiting.List is null)
-            {
-                one.WaitingSince = clock.GetTimestamp();
-                waiting.AddLast(one.Waiting);
-            }
+            if (--one.Busy == 0)
+                WaitForClient(one, body: null);
         }
 
         return Task.CompletedTask;
@@ -238,8 +223,8 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         if (Interlocked.Exchange(ref isFull, 1) == 0)
         {
             log.LogWarning(
-                "The servers hold {Most} connections, their most: until some end, a new one takes the place of one that has "
-                + "sent nothing or is idle between requests, or is answered at the door.", limits.Most);
+                "The servers hold {Most} connections, their most: until some end, a new one's request takes the place of one "
+                + "that has sent nothing or is idle between requests, or is answered at the door.", limits.Most);
         }
     }
 
@@ -256,17 +241,15 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
     }
 
     /// <summary>A connection's place, which a route finds among its request's features.</summary>
-    internal sealed class Held(ConnectionBound bound, ConnectionContext context, long since) : IDisposable
+    internal sealed class Held(ConnectionBound bound, ConnectionContext context) : IDisposable
     {
         private int hasPlace = 1;
-
-        public ConnectionContext Context { get; } = context;
 
         /// <summary>Its place among those that wait for their client, in the list while it is there.</summary>
         public LinkedListNode<Held> Waiting => field ??= new LinkedListNode<Held>(this);
 
         /// <summary>Since when it has waited for its client; the bound's gate guards it.</summary>
-        public long WaitingSince { get; set; } = since;
+        public long WaitingSince { get; set; }
 
         /// <summary>Its requests that have not yet been answered in full; the bound's gate guards it.</summary>
         public int Busy;
@@ -277,16 +260,16 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         /// <summary>Let in at the door beyond every place, to be answered once and closed.</summary>
         public bool IsBeyond;
 
-        /// <summary>Its wait at the door, for its request to come whole, once it has found every place taken.</summary>
+        /// <summary>
+        /// Its wait at the door, for its request to come whole, once it has found every place taken: there until it is heard.
+        /// </summary>
         public CancellationTokenSource? Patience;
 
         /// <summary>Its request's body, while the servers wait for it to come whole; the bound's gate guards it.</summary>
         public PipeReader? Body;
 
-        private volatile bool hasMadeWay;
-
         /// <summary>Whether its request made way for a newcomer while its body was coming; final once the wait is over.</summary>
-        public bool HasMadeWay => hasMadeWay;
+        public bool HasMadeWay { get; private set; }
 
         public bool HasPlace => Volatile.Read(ref hasPlace) == 1;
 
@@ -294,13 +277,13 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         public bool TryGiveUpPlace() => Interlocked.Exchange(ref hasPlace, 0) == 1;
 
         /// <summary>Ends the connection, as the servers' own choice, for the reason given.</summary>
-        public void Cut(string reason) => Context.Abort(new ConnectionCut(reason));
+        public void Cut(string reason) => context.Abort(new ConnectionCut(reason));
 
         /// <summary>
         /// Counts its request among those whose bodies are still coming, until the wait is disposed. Should it make way for a
         /// newcomer meanwhile, the pending read of <paramref name="body"/> is cancelled.
         /// </summary>
-        public IDisposable AwaitBody(PipeReader body) => bound.AwaitBody(this, body);
+        public IDisposable AwaitBody(PipeReader body) => bound.WaitForClient(this, body);
 
         /// <summary>Ends the wait for its body.</summary>
         public void Dispose()
@@ -322,10 +305,10 @@ internal sealed partial class ConnectionBound(ConnectionLimits limits, ILogger l
         {
             PipeReader? body;
             lock (bound.gate)
-                (body, hasMadeWay) = (Body, Body is not null);
+                (body, HasMadeWay) = (Body, Body is not null);
             if (body is not null)
                 body.CancelPendingRead();
-            else if (IsHeard && Context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
+            else if (IsHeard && context.Features.Get<IConnectionLifetimeNotificationFeature>() is { } lifetime)
                 lifetime.RequestClose();
             else
                 Cut("A newcomer took the place of a connection that sent nothing.");

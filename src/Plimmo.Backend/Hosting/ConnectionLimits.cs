@@ -27,15 +27,15 @@ public sealed partial record ConnectionLimits(int Most, TimeSpan Silence)
     public int MostOfASession { get; init; } = 32;
 
     /// <summary>
-    /// The newcomers that wait at once at the door, beyond <see cref="Most"/>, for their requests while every place holds a
-    /// request or a WebSocket: half of what <see cref="MostOpen"/> leaves beyond the bound.
+    /// The newcomers beyond <see cref="Most"/> that have the door's whole wait for their requests at once, while every place
+    /// is taken: half of what <see cref="MostOpen"/> leaves beyond the bound.
     /// </summary>
     public int Credit => Math.Max(4, Most / 16);
 
     /// <summary>
-    /// How long one that waits at the door, beyond every place, has before a newcomer may end its wait: a client sends its
-    /// request as it connects, but among many that connect at once one may take a moment to, and would be reset for a
-    /// connection no older. A flood of silent connections still turns over many times a second.
+    /// How long a newcomer has at the door for its request while as many as <see cref="Credit"/> wait there already: a client
+    /// sends its request as it connects, but among many that connect at once one may take a moment to. A flood of silent
+    /// connections at the door still turns over many times a second, and none of it keeps out a client that speaks.
     /// </summary>
     public TimeSpan DoorMoment { get; init; } = TimeSpan.FromMilliseconds(100);
 

@@ -132,7 +132,7 @@ public sealed class BodyLimitTests
         {
             var bound = new ConnectionBound(new ConnectionLimits(4, TimeSpan.FromDays(1)), NullLogger.Instance,
                 new FakeTimeProvider(), () => { });
-            Place = new ConnectionBound.Held(bound, Connection, 0);
+            Place = new ConnectionBound.Held(bound, Connection);
             Http = new DefaultHttpContext
             {
                 RequestServices = new ServiceCollection().AddLogging().AddSingleton(Cuts).BuildServiceProvider(),

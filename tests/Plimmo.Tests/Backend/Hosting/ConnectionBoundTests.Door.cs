@@ -122,8 +122,8 @@ public sealed partial class ConnectionBoundTests
         Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
 
-    // Of many that connect at once, some send their requests a moment after the rest: a newcomer beyond those that may wait
-    // at the door ends no wait that has only just begun, but waits outside for its moment, and each is answered.
+    // Of many that connect at once, some send their requests a moment after the rest: a newcomer beyond those that have the
+    // door's whole wait ends none of theirs, and each is answered, the newcomer too.
     [Fact]
     public void AtTheDoorANewcomerEndsNoWaitThatHasOnlyJustBegun()
     {
@@ -133,33 +133,62 @@ public sealed partial class ConnectionBoundTests
         foreach (var socket in atTheDoor)
             SendAs(socket, "late");
 
-        // None of them was told that the servers are busy for it; it comes in once its moment is there.
+        // None of them was told that the servers are busy for it.
         Assert.All(atTheDoor, socket => Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(socket)));
-        clock.Advance(host.Limits.DoorMoment);
         Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(newcomer));
         Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
 
-    // A client of many that connect at once that sends its request only after its moment at the door, and has made way there
-    // for a newcomer, reads its refusal waiting for it rather than a reset.
+    // A client of many that connect at once that comes while as many as may have the door's whole wait are there has only a
+    // moment for its request: sent after that, it reads its refusal waiting for it rather than a reset, and those that came
+    // before it are still answered.
     [Fact]
-    public void AtTheDoorOneThatMadeWayForANewcomerHears429WhenItSendsItsRequest()
+    public void AtTheDoorOneThatComesWhileItIsCrowdedHasAMomentAndThenHears429WhenItSendsItsRequest()
     {
         using var host = Start(Unhurried(111));
         var (served, holders, atTheDoor) = FillTheDoor(host);
+        var late = Connect(host);
+        WaitUntil(() => host.AtTheDoor == host.Limits.Credit + 1);
 
-        // Past the moment of the first to come: the newcomer ends the wait of the one that has waited longest.
+        // Past the newcomer's moment, well within the wait of those before it.
         clock.Advance(host.Limits.DoorMoment);
-        Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(SendAs(Connect(host), "new")));
+        WaitUntil(() => host.AtTheDoor == host.Limits.Credit);
+        SendAs(late, "late");
         foreach (var socket in atTheDoor)
-            SendAs(socket, "late");
+            SendAs(socket, "early");
 
-        var answers = atTheDoor.Select(ReadUntilEnd).ToList();
-        var refused = Assert.Single(answers, answer => answer.StartsWith("HTTP/1.1 429", StringComparison.Ordinal));
+        var refused = ReadUntilEnd(late);
+        Assert.StartsWith("HTTP/1.1 429", refused);
+        Assert.DoesNotContain("(reset)", refused, StringComparison.Ordinal);
         Assert.Contains("Retry-After: 1\r\n", refused, StringComparison.Ordinal);
-        Assert.All(answers.Where(answer => answer != refused), answer => Assert.StartsWith("HTTP/1.1 200", answer));
-        Assert.Equal(atTheDoor.Count - 1, served.Count(name => name == "late"));
-        Assert.All(atTheDoor, socket => Assert.True(IsClosed(socket, Patience)));
+        Assert.All(atTheDoor, socket => Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(socket)));
+        Assert.DoesNotContain("late", served);
+        Assert.Equal(atTheDoor.Count, served.Count(name => name == "early"));
+        Assert.All(atTheDoor.Append(late), socket => Assert.True(IsClosed(socket, Patience)));
+        Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
+    }
+
+    // Clients that reset their connections while they wait at the door leave it as those that close do: one that comes
+    // after them has the door's whole wait, not the moment of a crowded door.
+    [Fact]
+    public void AtTheDoorConnectionsResetWhileTheyWaitLeaveItsWholeWaitToThoseAfterThem()
+    {
+        using var host = Start(Unhurried(12));
+        var (served, holders) = HoldEveryPlace(host);
+        var reset = Enumerable.Range(0, host.Limits.Credit + 1).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.AtTheDoor == reset.Count);
+        foreach (var socket in reset)
+        {
+            socket.LingerState = new LingerOption(true, 0);
+            socket.Close();
+        }
+
+        WaitUntil(() => host.AtTheDoor == 0);
+        var late = Connect(host);
+        WaitUntil(() => host.AtTheDoor == 1);
+        clock.Advance(host.Limits.DoorMoment);
+        Assert.StartsWith("HTTP/1.1 200", ReadUntilEnd(SendAs(late, "late")));
+        Assert.Contains("late", served);
         Assert.All(holders, holder => Assert.False(IsClosed(holder, TimeSpan.Zero)));
     }
 
@@ -210,7 +239,7 @@ public sealed partial class ConnectionBoundTests
         return (served, holders);
     }
 
-    /// <summary>Holds every place, and has as many wait at the door as may, saying nothing.</summary>
+    /// <summary>Holds every place, and has as many wait at the door as have its whole wait, saying nothing.</summary>
     private (ConcurrentQueue<string> Served, List<Socket> Holders, List<Socket> AtTheDoor) FillTheDoor(BackendHost host)
     {
         var (served, holders) = HoldEveryPlace(host);

@@ -52,6 +52,30 @@ public sealed partial class ConnectionBoundTests : IDisposable
         Assert.Equal(1, silent.Count(socket => IsClosed(socket, TimeSpan.Zero)));
     }
 
+    // A stranger who opens more silent connections while the servers are full takes the place of none that came before: only
+    // a newcomer whose request has come does, and keeps the place for its next request.
+    [Fact]
+    public void SilentNewcomersTakeNoPlaceWhileTheServersAreFullAndAPlayersRequestTakesOne()
+    {
+        using var host = Start(Unhurried(4));
+        var silent = Enumerable.Range(0, 4).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.Connections == 4);
+        clock.Advance(ConnectionBound.JustCome);
+
+        var newcomers = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.AtTheDoor == newcomers.Count);
+        Assert.All(silent, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+
+        var player = Connect(host);
+        var answer = AskInFull(player, "/api/time.php");
+        Assert.StartsWith("HTTP/1.1 200", answer);
+        Assert.DoesNotContain("Connection: close", answer, StringComparison.Ordinal);
+        WaitUntil(() => silent.Any(socket => IsClosed(socket, TimeSpan.Zero)));
+        Assert.Equal(1, silent.Count(socket => IsClosed(socket, TimeSpan.Zero)));
+        Assert.StartsWith("HTTP/1.1 200", Ask(player, "/api/time.php"));
+        Assert.All(newcomers, socket => Assert.False(IsClosed(socket, TimeSpan.Zero)));
+    }
+
     [Fact]
     public async Task IdleConnectionsThatHaveSpokenAreKeptAndWhileTheyFillTheServersTheOldestMakesWayForANewcomer()
     {
