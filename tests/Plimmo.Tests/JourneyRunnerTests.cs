@@ -23,6 +23,29 @@ public class JourneyRunnerTests
     }
 
     /// <summary>
+    /// A sitting among many compiles again only what it calls most, without measuring it first, unless whoever runs the
+    /// journeys chose otherwise.
+    /// </summary>
+    [Fact]
+    public void ASittingAmongManyCompilesAgainOnlyWhatItCallsMostUnlessTheRunnerChoseOtherwise()
+    {
+        var chosen = new Dictionary<string, string?> { ["DOTNET_TieredPGO"] = "1" };
+        var left = new Dictionary<string, string?>();
+
+        JourneyRunner.CompileAsOneOfMany(chosen);
+        JourneyRunner.CompileAsOneOfMany(left);
+
+        Assert.Equal(new Dictionary<string, string?>
+        {
+            ["DOTNET_TieredPGO"] = "1", ["DOTNET_TC_CallCountThreshold"] = "300",
+        }, chosen);
+        Assert.Equal(new Dictionary<string, string?>
+        {
+            ["DOTNET_TieredPGO"] = "0", ["DOTNET_TC_CallCountThreshold"] = "300",
+        }, left);
+    }
+
+    /// <summary>
     /// A sitting is judged hung by the work it has done, which a busy machine does not stretch, and not by how long it has
     /// taken: one that works past the bound on work is stopped, however slowly the machine runs it.
     /// </summary>

@@ -17,6 +17,8 @@ public sealed class Renderer
     private readonly ShownFrame shown = new();
     private readonly CachedLayer.DrawRun drawRun;
     private WholeFrameCheck? check;
+    // Where drawing started in the frame drawn in parts last.
+    private (int First, bool CoversScreen, bool CoversSurface) partsSeen;
     // Whether each visual, by its place in the order, covered the screen when it was last asked, in the round of the frame
     // that was judged then.
     private KnownCover[] coversKnown = [];
@@ -84,14 +86,15 @@ public sealed class Renderer
     {
         var parts = DrawChanged(surface.Canvas, width, height, wholeOnly: false);
         if (ChecksParts)
-            FrameLoop.Current.Service<Renderer>().Check(surface, new Vector2(width, height));
+            FrameLoop.Current.Service<Renderer>().Check(surface, new Vector2(width, height), parts);
         return parts;
     }
 
     /// <summary>
     /// Whether each frame drawn in parts on a surface is drawn whole as well and compared with it, pixel for pixel, within
     /// what a frame may leave of what drifts and what rounds: a difference is logged as an error, which fails a test or a
-    /// journey, and the next frame is drawn whole. The journeys and the window's tests draw so; a player's window does not.
+    /// journey, and the next frame is drawn whole. A frame whose one part was all of the surface, drawn from where drawing it
+    /// whole starts, is its own drawing whole. The journeys and the window's tests draw so; a player's window does not.
     /// </summary>
     public static bool ChecksParts { get; set; }
 
@@ -146,6 +149,7 @@ public sealed class Renderer
         // Where drawing starts is the same for every part of the frame. It is found in a frame that draws nothing as well, so
         // that what was found of each visual that stays as it was holds for the next frame without asking it again.
         var seen = FirstSeen(CollectionsMarshal.AsSpan(scene.Ordered), CollectionsMarshal.AsSpan(scene.Layers), surface, true);
+        partsSeen = seen;
         foreach (var part in parts)
         {
             var outside = canvas.Save();
@@ -168,10 +172,16 @@ public sealed class Renderer
         return parts;
     }
 
-    private void Check(SKSurface surface, Vector2 size)
+    private void Check(SKSurface surface, Vector2 size, List<SKRectI> parts)
     {
         check ??= new WholeFrameCheck();
         check.Folder = PartsCheckFolder;
+        if (IsDrawnAsWhole(parts, size))
+        {
+            check.TakeAsWhole(surface);
+            return;
+        }
+
         if (check.Compare(surface, canvas => DrawCollected(canvas, size), shown) is not { } off)
             return;
 
@@ -179,6 +189,14 @@ public sealed class Renderer
         Log.Error($"A frame drawn in parts is not the frame drawn whole: {off}, on a surface of {size.X} x {size.Y}");
         shown.Forget();
     }
+
+    // A frame whose one part was all of the surface was drawn by the very calls that drawing it whole makes: from the same
+    // scene, with the same pictures that the cached layers and the painter keep, on a canvas clipped to no less than all of
+    // it. Only where drawing starts was taken from what was known of the frame before; where that agrees with what is found
+    // afresh, drawing the frame whole again would compare it with itself.
+    private bool IsDrawnAsWhole(List<SKRectI> parts, Vector2 size) =>
+        parts is [var only] && only == new SKRectI(0, 0, (int)size.X, (int)size.Y)
+        && partsSeen == FirstSeen(CollectionsMarshal.AsSpan(scene.Ordered), CollectionsMarshal.AsSpan(scene.Layers), size);
 
     internal void DrawScreen(SKCanvas canvas, Vector2 surface)
     {

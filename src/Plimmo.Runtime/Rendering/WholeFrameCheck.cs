@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 
@@ -35,17 +36,12 @@ internal sealed class WholeFrameCheck : IDisposable
     public string? Compare(SKSurface shown, Action<SKCanvas> drawWhole, ShownFrame frame)
     {
         using var inParts = shown.PeekPixels();
-        if (inParts is null || inParts.ColorType is not (SKColorType.Rgba8888 or SKColorType.Bgra8888))
+        if (!IsReadable(inParts))
             return null;
 
-        if (whole is null || whole.Canvas.DeviceClipBounds.Size != new SKSizeI(inParts.Width, inParts.Height))
-        {
-            whole?.Dispose();
-            whole = SKSurface.Create(inParts.Info);
-        }
-
-        drawWhole(whole.Canvas);
-        using var drawn = whole.PeekPixels();
+        var surface = Whole(inParts);
+        drawWhole(surface.Canvas);
+        using var drawn = surface.PeekPixels();
         drifting.Clear();
         frame.AddDrifting(drifting);
         var off = Differences(inParts, drawn);
@@ -54,7 +50,35 @@ internal sealed class WholeFrameCheck : IDisposable
         return off;
     }
 
+    /// <summary>
+    /// Takes a frame that was drawn whole in parts, by the very calls that drawing it whole makes, as its own drawing of it:
+    /// its pixels are kept as the frame drawn whole, just as drawing it again would have left them.
+    /// </summary>
+    public void TakeAsWhole(SKSurface shown)
+    {
+        using var inParts = shown.PeekPixels();
+        if (!IsReadable(inParts))
+            return;
+        using var drawn = Whole(inParts).PeekPixels();
+        inParts.ReadPixels(drawn);
+    }
+
     public void Dispose() => whole?.Dispose();
+
+    private static bool IsReadable([NotNullWhen(true)] SKPixmap? pixels) =>
+        pixels is { ColorType: SKColorType.Rgba8888 or SKColorType.Bgra8888 };
+
+    // The surface of the frame drawn whole, at the size of the one drawn in parts.
+    private SKSurface Whole(SKPixmap inParts)
+    {
+        if (whole is null || whole.Canvas.DeviceClipBounds.Size != new SKSizeI(inParts.Width, inParts.Height))
+        {
+            whole?.Dispose();
+            whole = SKSurface.Create(inParts.Info);
+        }
+
+        return whole;
+    }
 
     private string? Differences(SKPixmap inParts, SKPixmap drawn)
     {

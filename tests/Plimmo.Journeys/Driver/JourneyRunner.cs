@@ -27,8 +27,8 @@ public static class JourneyRunner
     private static readonly SemaphoreSlim Seats = new(Math.Max(1, Environment.ProcessorCount * 3 / 4));
 
     /// <param name="amongMany">True where the journey is one of many that fill the machine at once, as the suite runs them:
-    /// its processes then leave out the round of compiling that measures hot code before it is compiled again, which a process
-    /// as short as a sitting does not win back: about a seventh of its processor time, which such a run is short of.</param>
+    /// its processes then compile their code as <see cref="CompileAsOneOfMany"/> says, which such a run is short of the
+    /// processor time for.</param>
     public static async Task<JourneyResult> RunAsync(
         Journey journey, string? shots = null, Locale? locale = null, bool amongMany = false)
     {
@@ -115,9 +115,8 @@ public static class JourneyRunner
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
-        // Unless whoever runs the journeys has chosen how their code is compiled.
         if (amongMany)
-            start.Environment.TryAdd("DOTNET_TieredPGO", "0");
+            CompileAsOneOfMany(start.Environment);
         using var child = Process.Start(start)!;
         var printed = Task.WhenAll(child.StandardOutput.ReadToEndAsync(), child.StandardError.ReadToEndAsync());
         var ended = child.WaitForExitAsync();
@@ -125,6 +124,20 @@ public static class JourneyRunner
         var output = await printed.ConfigureAwait(false);
         await ended.ConfigureAwait(false);
         return hang is null ? (child.ExitCode, string.Concat(output)) : (1, hang);
+    }
+
+    /// <summary>
+    /// Has a sitting's process compile again, fully optimised, only the code that it calls most, unless whoever runs the
+    /// journeys has chosen how their code is compiled. A process as short as a sitting wins back neither the round of compiling
+    /// that measures hot code first (about a seventh of its processor time), nor compiling again every method that it called
+    /// thirty times: one that plays the first four levels spends about a twelfth less when only those called three hundred
+    /// times are, and the longest about a thirtieth less. Compiling none again costs the longest more, as what they call most
+    /// then stays slow.
+    /// </summary>
+    internal static void CompileAsOneOfMany(IDictionary<string, string?> environment)
+    {
+        environment.TryAdd("DOTNET_TieredPGO", "0");
+        environment.TryAdd("DOTNET_TC_CallCountThreshold", "300");
     }
 
     /// <summary>

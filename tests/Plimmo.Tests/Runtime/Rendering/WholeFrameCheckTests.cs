@@ -103,6 +103,63 @@ public sealed class WholeFrameCheckTests : LoopTest
         Frame();
     }
 
+    /// <summary>
+    /// A frame that draws all of the surface in its one part is the check's own drawing of it whole, and is not drawn again;
+    /// each other kind is drawn again whole, and a piece of the surface spoilt outside what it draws is told. The counted
+    /// visual stands at the top left, away from the ball that a frame moves.
+    /// </summary>
+    [Theory]
+    [InlineData("whole", 1, false)]
+    [InlineData("nothing", 1, true)]
+    [InlineData("a part", 1, true)]
+    public void OnlyAFrameNotDrawnWholeIsDrawnWholeAgain(string frame, int draws, bool isTold)
+    {
+        using var surface = StillScreen();
+        var counted = Node.Spawn("counted").At(-2.5f, 5).Add(new CountedPanel());
+        counted.Node.Size = new(1, 1);
+        var mover = Node.Spawn("mover").At(1, -1).AddPanel(Color.White).Node;
+        mover.Size = new(0.3f, 0.3f);
+        Step();
+        Renderer.DrawChanges(surface, Width, Height);
+
+        Lighten(surface, SKRect.Create(250, 500, 20, 20), 0x60);
+        counted.Draws = 0;
+        if (frame == "whole")
+            Renderer.ForgetShown();
+        else if (frame == "a part")
+            mover.Position += new Vector2(0.2f, 0);
+        Step();
+        var parts = Renderer.DrawChanges(surface, Width, Height);
+
+        Assert.Equal(frame == "nothing" ? 0 : 1, parts.Count);
+        Assert.Equal(draws, counted.Draws);
+        if (isTold)
+            ExpectError("A frame drawn in parts is not the frame drawn whole: 400 pixels differ");
+    }
+
+    /// <summary>
+    /// A frame drawn whole in its one part is drawn whole again after all where drawing it started at what was known to cover
+    /// the screen, and what is found afresh no longer does: here a cover that opens a hole without telling of it, through
+    /// which the frame drawn in parts shows what was there before, and the frame drawn whole what is behind it now.
+    /// </summary>
+    [Fact]
+    public void AFrameDrawnWholeFromWhatNoLongerCoversTheScreenIsDrawnAgain()
+    {
+        using var surface = StillScreen();
+        var cover = Node.Spawn("cover").Add(new CountedPanel { Color = Color.Hex(0xCC2222) });
+        cover.Node.Size = Display.WorldRect.Size;
+        Step(2);
+        Renderer.DrawChanges(surface, Width, Height);
+        Step();
+        Renderer.DrawChanges(surface, Width, Height);
+
+        cover.HasHole = true;
+        Renderer.ForgetShown();
+        Step();
+        Assert.Equal([new SKRectI(0, 0, Width, Height)], Renderer.DrawChanges(surface, Width, Height));
+        ExpectError("A frame drawn in parts is not the frame drawn whole");
+    }
+
     private static void Lighten(SKSurface surface, SKRect rect, byte level)
     {
         // White at that alpha adds the level to each colour, premultiplied.
@@ -119,5 +176,44 @@ public sealed class WholeFrameCheckTests : LoopTest
         Renderer.ForgetShown();
         Renderer.DrawChanges(surface, Width, Height);
         return surface;
+    }
+
+    /// <summary>
+    /// An opaque box over its node that counts how often it is drawn. Given a hole, it leaves the middle of its node undrawn
+    /// and no longer covers what it spans, without telling of the change: a fault that only drawing the frame afresh finds.
+    /// </summary>
+    private sealed class CountedPanel : Visual
+    {
+        public int Draws { get; set; }
+
+        public bool HasHole { get; set; }
+
+        protected internal override bool ReportsChanges => true;
+
+        internal override Box? Bounds(in Matrix3x2 toWorld) => Node.Rect.Transform(toWorld);
+
+        internal override bool Covers(in Matrix3x2 toWorld, Box screen, Painter painter) =>
+            !HasHole && Spans(Node.Rect, toWorld, screen);
+
+        protected internal override void Draw(Painter painter)
+        {
+            Draws++;
+            painter.UseLocalSpace();
+            var rect = Node.Rect.ToSkia();
+            if (!HasHole)
+            {
+                painter.Canvas.DrawRect(rect, painter.Fill(Color));
+                return;
+            }
+
+            // A frame a quarter of its width and height wide, around the hole.
+            var (x, y) = (rect.Width / 4, rect.Height / 4);
+            foreach (var band in new[]
+            {
+                rect with { Bottom = rect.Top + y }, rect with { Top = rect.Bottom - y },
+                rect with { Right = rect.Left + x }, rect with { Left = rect.Right - x },
+            })
+                painter.Canvas.DrawRect(band, painter.Fill(Color));
+        }
     }
 }

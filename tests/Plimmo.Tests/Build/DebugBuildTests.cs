@@ -1,0 +1,24 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Plimmo.Tests;
+
+/// <summary>
+/// The engine, which every frame runs, is optimised in every build that runs the tests; the game and its rules keep the
+/// Debug build's unoptimised code, as a debugger steps through it.
+/// </summary>
+public sealed class DebugBuildTests
+{
+    [Fact]
+    public void TheEngineIsOptimisedWhereTheGameIsSteppedThrough()
+    {
+        Assert.False(IsUnoptimised(typeof(Renderer).Assembly), "The engine is built unoptimised.");
+#if DEBUG
+        Assert.True(IsUnoptimised(typeof(Plimmo.Game.WinStreakManager).Assembly), "The game is built optimised.");
+        Assert.True(IsUnoptimised(typeof(Custom.CustomLevelWriter).Assembly), "The rules are built optimised.");
+#endif
+    }
+
+    private static bool IsUnoptimised(Assembly assembly) =>
+        assembly.GetCustomAttribute<DebuggableAttribute>() is { IsJITOptimizerDisabled: true };
+}
