@@ -34,12 +34,12 @@ internal static class Launcher
         ShaderWarmUp.ReadLast();
         SoftwareGlNote.File = Path.Combine(Program.CacheFolder, "software-gl");
         BoardRehearsal.IsEnabled = true;
-        // The game's code is searched for its start-up hooks and templates meanwhile, which needs no profile.
-        var found = Task.Run(static () =>
-        {
-            MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
-            FrameLoop.Guard(Templates.Find);
-        });
+        // The game's code is searched meanwhile for its start-up hooks, which need no profile, and then for its templates,
+        // which the hooks need not wait for: the first scene that asks for one before they are all found waits for them.
+        var found = Task.Run(static () => MarkedMethods.Include(Assembly.Load("Plimmo.Game")));
+        _ = found.ContinueWith(
+            static _ => FrameLoop.Guard(Templates.Find),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         var started = Task.Run(() => OpenProfileAndStart(options, found));
         Task<BackendHost?>? servers = null;
         Task? serversStopped = null;
@@ -89,7 +89,7 @@ internal static class Launcher
 
     /// <summary>
     /// Opens the profile, and then starts the servers, the opening of the secrets' keys and, once the game's code has been
-    /// searched for its start-up hooks and templates, which needs no profile and goes on meanwhile, the hooks' warm-ups.
+    /// searched for its start-up hooks, which needs no profile and goes on meanwhile, the hooks' warm-ups.
     /// </summary>
     private static (Task<BackendHost?> Servers, Task Hooks) OpenProfileAndStart(LaunchOptions options, Task found)
     {
