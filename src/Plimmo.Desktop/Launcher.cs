@@ -34,20 +34,22 @@ internal static class Launcher
         ShaderWarmUp.ReadLast();
         SoftwareGlNote.File = Path.Combine(Program.CacheFolder, "software-gl");
         BoardRehearsal.IsEnabled = true;
-        // The game's code is searched for its start-up hooks and templates meanwhile, which needs no profile.
-        var found = Task.Run(static () =>
-        {
-            MarkedMethods.Include(Assembly.Load("Plimmo.Game"));
-            FrameLoop.Guard(Templates.Find);
-        });
-        var started = Task.Run(() => OpenProfileAndStart(options, found));
-        Task<BackendHost?>? servers = null;
+        // The game's code is searched meanwhile for its start-up hooks, which need no profile, and then for its templates,
+        // which the hooks need not wait for: the first scene that asks for one before they are all found waits for them.
+        var found = Task.Run(static () => MarkedMethods.Include(Assembly.Load("Plimmo.Game")));
+        _ = found.ContinueWith(
+            static _ => FrameLoop.Guard(Templates.Find),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        // Nor do the servers need the profile: they start beside it, and stop again should it not open.
+        var servers = Task.Run(() => Connect(options));
+        // It hands back the start of the hooks' warm-ups, not waited for here.
+        var started = Task.Run<Task>(() => OpenProfileAndStart(options, found));
         Task? serversStopped = null;
         try
         {
             using var host = new WindowHost(whenProfileNeeded: () => started.GetAwaiter().GetResult());
             LaunchTimeline.Mark("window");
-            (servers, var hooks) = started.GetAwaiter().GetResult();
+            var hooks = started.GetAwaiter().GetResult();
             servers.Wait();
             hooks.GetAwaiter().GetResult();
             LaunchTimeline.Mark("servers and hooks");
@@ -67,43 +69,42 @@ internal static class Launcher
         {
             // A profile that did not open left nothing open; one that is still opening is waited for, and closed.
             ((Task)started).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+
+            // A quit that comes while the servers are still starting, as when no window can open, waits for nothing of
+            // theirs: they are stopped once they have started, unless the process has ended first.
+            var hadStarted = servers.IsCompleted;
+            serversStopped ??= StopServersAsync(servers);
             if (started.IsCompletedSuccessfully)
             {
-                servers ??= started.GetAwaiter().GetResult().Servers;
-
-                // A quit that comes while the servers are still starting, as when no window can open, waits for nothing of
-                // theirs: they are stopped once they have started, unless the process has ended first.
-                var hadStarted = servers.IsCompleted;
-                serversStopped ??= StopServersAsync(servers);
                 jsonTypes.Save();
                 ProfileFolder.Close();
-
-                // The window and the profile are closed by now: only the process's end waits for the servers.
-                if (hadStarted)
-                    serversStopped.GetAwaiter().GetResult();
-                if (servers.IsCompletedSuccessfully && servers.GetAwaiter().GetResult() is not null)
-                    ServerJsonTypes.Save();
             }
+
+            // The window and the profile are closed by now: only the process's end waits for the servers.
+            if (hadStarted)
+                serversStopped.GetAwaiter().GetResult();
+            if (started.IsCompletedSuccessfully && servers.IsCompletedSuccessfully
+                && servers.GetAwaiter().GetResult() is not null)
+                ServerJsonTypes.Save();
         }
     }
 
     /// <summary>
-    /// Opens the profile, and then starts the servers, the opening of the secrets' keys and, once the game's code has been
-    /// searched for its start-up hooks and templates, which needs no profile and goes on meanwhile, the hooks' warm-ups.
+    /// Opens the profile, and then starts the opening of the secrets' keys and, once the game's code has been searched for
+    /// its start-up hooks, which needs no profile and goes on meanwhile, the hooks' warm-ups, and puts the hooks in order.
     /// </summary>
-    private static (Task<BackendHost?> Servers, Task Hooks) OpenProfileAndStart(LaunchOptions options, Task found)
+    private static Task OpenProfileAndStart(LaunchOptions options, Task found)
     {
         ProfileFolder.Open(options.Profile, isTheGamesOwn: options.Profile == Program.DefaultProfile);
         Secrets.WarmUp();
-        var servers = Task.Run(() => Connect(options));
-        var hooks = found.ContinueWith(
+        return found.ContinueWith(
             static search =>
             {
                 search.GetAwaiter().GetResult();
                 _ = Startup.WarmUp();
+                Startup.Plan();
             },
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        return (servers, hooks);
     }
 
     /// <summary>

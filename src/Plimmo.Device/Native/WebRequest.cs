@@ -71,6 +71,18 @@ public sealed class WebRequest(string method, string url, byte[]? body = null) :
 
     public static WebRequest Get(string url) => new("GET", url);
 
+    /// <summary>
+    /// Makes a request with a body and headers while the window opens, and sends nothing: the first one made readies the
+    /// client and the headers' tables, which took the start-up hooks' first request some milliseconds of the main thread.
+    /// </summary>
+    [WarmUp]
+    private static void MakeEarly()
+    {
+        using var early = new WebRequest("POST", "http://127.0.0.1/", []);
+        early.SetHeader("Content-Type", "application/json");
+        early.SetHeader("Accept", "application/json");
+    }
+
     public void SetHeader(string name, string value)
     {
         if (value.AsSpan().ContainsAny('\r', '\n'))

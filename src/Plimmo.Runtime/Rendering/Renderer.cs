@@ -31,19 +31,20 @@ public sealed class Renderer
     /// <summary>The size in device pixels of the surface of the frame drawn last.</summary>
     internal Vector2 SurfaceSize => painter.SurfaceSize;
 
+    /// <summary>The types of the drawing whose methods that every frame runs are left to be compiled fully optimised.</summary>
+    internal static readonly Type[] CompiledFullyWhenFirstCalled =
+    [
+        typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(ChangeJudge),
+        typeof(ChangeJudge.Stretches), typeof(VisualLook), typeof(ClipShape), typeof(ShownFrame),
+    ];
+
     /// <summary>
     /// Compiles, on a background thread, the drawing's methods that every frame runs and that are left to be compiled fully
     /// optimised when they are first called, so that the first frame does not wait for them.
     /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
     {
-        Type[] drawing =
-        [
-            typeof(Renderer), typeof(SortedScene<Visual>), typeof(SortKey), typeof(CachedLayer), typeof(ChangeJudge),
-            typeof(ChangeJudge.Stretches),
-            typeof(VisualLook), typeof(ClipShape),
-        ];
-        foreach (var type in drawing)
+        foreach (var type in CompiledFullyWhenFirstCalled)
         {
             var arguments = type.GetGenericArguments().Select(argument => argument.TypeHandle).ToArray();
             const BindingFlags Every = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static

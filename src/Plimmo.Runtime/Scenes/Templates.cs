@@ -21,6 +21,7 @@ public static class Templates
     private const float SpareFrameSeconds = 1.2f / 60;
 
     private static readonly Dictionary<string, Func<Node>> Factories = [];
+    private static readonly Lock Scanning = new();
     private static int scannedVersion;
 
     /// <summary>Raised with the name of every template that is built.</summary>
@@ -32,15 +33,23 @@ public static class Templates
     {
         get
         {
-            if (scannedVersion != MarkedMethods.Version)
-                Scan();
+            // The templates may still be being found on a worker as the first scene asks for one: it waits for them all.
+            lock (Scanning)
+            {
+                if (scannedVersion != MarkedMethods.Version)
+                    Scan();
+            }
+
             return Factories;
         }
     }
 
     public static void Register(string name, Func<Node> build) => Known[name] = build;
 
-    /// <summary>Finds the templates of the program now, which a host may do on a worker thread while its window opens.</summary>
+    /// <summary>
+    /// Finds the templates of the program now, which a host may do on a worker thread while its window opens; a look-up on
+    /// another thread meanwhile waits for the search to end.
+    /// </summary>
     public static void Find() => _ = Known;
 
     public static bool Exists(string name) => Known.ContainsKey(name);

@@ -8,13 +8,15 @@ namespace Plimmo.Runtime;
 internal sealed partial class PrefsFile
 {
     /// <summary>
-    /// Loads the database's library and sets up its calls on a worker, with a save of one entry in memory read back as the
-    /// preferences are: the first file opened otherwise spends some thirty milliseconds of the main thread on them, before the
-    /// window can open. A fault is left for the real open to meet and report, as it would without this.
+    /// Loads the database's library and sets up its calls, with a save of one entry in memory read back as the preferences
+    /// are: the first file opened otherwise spends some thirty milliseconds of the main thread on them, before the window can
+    /// open. A fault is left for the real open to meet and report, as it would without this. What the warm-up read back of
+    /// its save in memory, or null where the library failed it.
     /// </summary>
-    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static _ => ReadyTheLibrary());
-
-    /// <summary>What the warm-up read back of its save in memory, or null where the library failed it.</summary>
+    /// <remarks>
+    /// It is meant for a worker, and so is queued by a caller of another class: a call of a method of this one runs its
+    /// static constructor first, which sets up the library, on the caller's thread.
+    /// </remarks>
     internal static object? ReadyTheLibrary()
     {
         try

@@ -75,7 +75,7 @@ public static class ProfileFolder
     public static int SalvagedPrefs { get; private set; }
 
     /// <summary>Makes the preferences' database library ready on a worker, ahead of the first <see cref="Open"/>.</summary>
-    public static void WarmUp() => PrefsFile.WarmUp();
+    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static _ => PrefsFile.ReadyTheLibrary());
 
     /// <summary>Takes the folder, creating it if need be, and loads <see cref="Prefs"/> and <see cref="Secrets"/>.</summary>
     /// <param name="isTheGamesOwn">

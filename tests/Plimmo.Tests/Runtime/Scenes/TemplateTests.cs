@@ -59,4 +59,67 @@ public sealed class TemplateTests : LoopTest
         Assert.Empty(hidden.RasterisedScales);
         Assert.True(Templates.Build("Pictured").Child("title").Require<Label>().IsPrepared);
     }
+
+    // The window finds the templates on a worker while its first scene is made: a look-up that comes meanwhile waits for the
+    // search to end, rather than answering from the templates found so far or searching again beside it.
+    [Fact]
+    public void ALookUpWhileTheTemplatesAreFoundOnAWorkerWaitsForThemAll()
+    {
+        using var release = new ManualResetEventSlim();
+        GatedTemplates.Hold(release);
+        // One more assembly to search in makes the templates be found anew.
+        MarkedMethods.Include(typeof(System.Xml.Linq.XDocument).Assembly);
+        var finding = new Thread(Templates.Find);
+        finding.Start();
+        Assert.True(GatedTemplates.Reading.Wait(XSession.HangBound));
+
+        var found = false;
+        var looking = new Thread(() => found = Templates.Exists(GatedTemplates.Last));
+        looking.Start();
+        // Until the look-up waits, or has answered without waiting.
+        SpinWait.SpinUntil(
+            () => !looking.IsAlive || looking.ThreadState.HasFlag(ThreadState.WaitSleepJoin), XSession.HangBound);
+        release.Set();
+
+        Assert.True(finding.Join(XSession.HangBound) && looking.Join(XSession.HangBound));
+        Assert.True(found);
+        Assert.Equal(1, GatedTemplates.Reads);
+    }
+}
+
+/// <summary>
+/// A table of templates whose reading can be held after its first template, as a long search would be. Its last template is
+/// named anew each time it is held, so that no earlier search has found it.
+/// </summary>
+public static class GatedTemplates
+{
+    private const string First = "Gated first";
+
+    private static ManualResetEventSlim? gate;
+    private static int reads, holds;
+
+    public static ManualResetEventSlim Reading { get; private set; } = new();
+
+    public static string Last => $"Gated last {holds}";
+
+    /// <summary>How often the table was read since it was last held.</summary>
+    public static int Reads => reads;
+
+    public static void Hold(ManualResetEventSlim until) =>
+        (gate, Reading, reads, holds) = (until, new ManualResetEventSlim(), 0, holds + 1);
+
+    [TemplateTable]
+    public static IEnumerable<Template> All()
+    {
+        Interlocked.Increment(ref reads);
+        yield return new Template(First, () => new Node(First));
+        if (Interlocked.Exchange(ref gate, null) is { } held)
+        {
+            Reading.Set();
+            held.Wait();
+        }
+
+        var last = Last;
+        yield return new Template(last, () => new Node(last));
+    }
 }
