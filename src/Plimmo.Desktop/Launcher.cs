@@ -91,7 +91,7 @@ internal static class Launcher
 
     /// <summary>
     /// Opens the profile, and then starts the opening of the secrets' keys and, once the game's code has been searched for
-    /// its start-up hooks, which needs no profile and goes on meanwhile, the hooks' warm-ups, and puts the hooks in order.
+    /// its start-up hooks, which needs no profile and goes on meanwhile, the hooks' warm-ups.
     /// </summary>
     private static Task OpenProfileAndStart(LaunchOptions options, Task found)
     {
@@ -102,7 +102,6 @@ internal static class Launcher
             {
                 search.GetAwaiter().GetResult();
                 _ = Startup.WarmUp();
-                Startup.Plan();
             },
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }

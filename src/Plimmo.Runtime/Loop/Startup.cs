@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Plimmo.Runtime;
 
 public enum StartupStage { SubsystemRegistration, AfterAssembliesLoaded, BeforeSplashScreen, BeforeSceneLoad, AfterSceneLoad }
@@ -27,8 +25,6 @@ public sealed class WarmUpAttribute : Attribute;
 /// </summary>
 public static class Startup
 {
-    // The hooks in the order they run, and the search that found them.
-    private static Planned? planned;
     /// <summary>
     /// Starts the warm-ups, each on a worker thread, and returns at once. The task ends once every one of them has; the start
     /// need not wait for it, as each hook waits for what it needs.
@@ -53,39 +49,15 @@ public static class Startup
         return done.Task;
     }
 
-    /// <summary>
-    /// Puts the hooks in the order they run, which a host may do on a worker while its window opens: a search of more of the
-    /// program since then has them put in order again as they run.
-    /// </summary>
-    public static void Plan() => planned = Order();
-
     public static void Run(string firstScene)
     {
-        var hooks = Current().Hooks;
-        var next = 0;
-        for (; next < hooks.Length && hooks[next].Stage < StartupStage.AfterSceneLoad; next++)
-            FrameLoop.Guard(hooks[next].Method.CreateDelegate<Action>());
-        Stage.Load(firstScene);
-        for (; next < hooks.Length; next++)
-            FrameLoop.Guard(hooks[next].Method.CreateDelegate<Action>());
+        var hooks = MarkedMethods.With<StartupHookAttribute>().OrderBy(hook => hook.Mark.Order).ToLookup(hook => hook.Mark.Stage);
+        foreach (var stage in Enum.GetValues<StartupStage>())
+        {
+            if (stage == StartupStage.AfterSceneLoad)
+                Stage.Load(firstScene);
+            foreach (var (method, _) in hooks[stage])
+                FrameLoop.Guard(method.CreateDelegate<Action>());
+        }
     }
-
-    /// <summary>The hooks in the order that <see cref="Run"/> runs them now.</summary>
-    internal static IEnumerable<(StartupStage Stage, MethodInfo Method)> Ordered =>
-        Current().Hooks.Select(hook => (hook.Stage, hook.Method));
-
-    // The plan made ahead, unless more of the program has been searched since.
-    private static Planned Current() => planned is { } plan && plan.Version == MarkedMethods.Version ? plan : Order();
-
-    // Stage by stage, and within a stage a lower order first, else as they were found.
-    private static Planned Order()
-    {
-        var version = MarkedMethods.Version;
-        return new Planned(version, [.. MarkedMethods.With<StartupHookAttribute>().OrderBy(hook => hook.Mark.Stage)
-            .ThenBy(hook => hook.Mark.Order).Select(hook => new Hook(hook.Mark.Stage, hook.Method))]);
-    }
-
-    private sealed record Hook(StartupStage Stage, MethodInfo Method);
-
-    private sealed record Planned(int Version, Hook[] Hooks);
 }

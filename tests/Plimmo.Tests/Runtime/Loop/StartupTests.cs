@@ -13,27 +13,6 @@ public class StartupTests : LoopTest
         Assert.Equal(["ProbeMarkedA.Zeta a1", "ProbeMarkedA.Alpha a2", "ProbeMarkedA.Alpha a3", "ProbeMarkedB.Only b"], found);
     }
 
-    // The window puts the hooks in order on a worker while it opens: they run as they would have been put in order where
-    // they run.
-    [Fact]
-    public void HooksPutInOrderAheadRunStageByStageALowerOrderFirstElseAsFound()
-    {
-        string[] expected =
-        [
-            "SubsystemRegistration FirstStageEarly", "SubsystemRegistration FirstStageLater",
-            "SubsystemRegistration FirstStageLaterStill", "BeforeSceneLoad BeforeTheScene", "AfterSceneLoad AfterTheScene",
-        ];
-        IEnumerable<string> Probes() => Startup.Ordered.Where(hook => hook.Method.DeclaringType == typeof(ProbeStartupHooks))
-            .Select(hook => $"{hook.Stage} {hook.Method.Name}");
-        var ahead = new Thread(Startup.Plan);
-        ahead.Start();
-        Assert.True(ahead.Join(XSession.HangBound));
-
-        Assert.Equal(expected, Probes());
-        var stages = Startup.Ordered.Select(hook => hook.Stage).ToList();
-        Assert.Equal(stages.Order(), stages);
-    }
-
     [Fact]
     public void WarmUpsRunOnWorkersWhileTheCallerGoesOn()
     {
@@ -76,34 +55,6 @@ public class StartupTests : LoopTest
         Assert.True(warmUp.Join(XSession.HangBound) && hook.Join(XSession.HangBound));
         Assert.Equal(1, builds);
         Assert.NotEmpty(table.Table!);
-    }
-}
-
-public static class ProbeStartupHooks
-{
-    [StartupHook(StartupStage.AfterSceneLoad, Order = -9)]
-    public static void AfterTheScene()
-    {
-    }
-
-    [StartupHook(StartupStage.SubsystemRegistration, Order = 5)]
-    public static void FirstStageLater()
-    {
-    }
-
-    [StartupHook(StartupStage.SubsystemRegistration, Order = 5)]
-    public static void FirstStageLaterStill()
-    {
-    }
-
-    [StartupHook(StartupStage.SubsystemRegistration, Order = -5)]
-    public static void FirstStageEarly()
-    {
-    }
-
-    [StartupHook(StartupStage.BeforeSceneLoad)]
-    public static void BeforeTheScene()
-    {
     }
 }
 
