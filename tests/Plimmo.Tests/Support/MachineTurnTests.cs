@@ -19,9 +19,11 @@ public sealed class MachineTurnTests : IDisposable
         using var started = Process.Start(new ProcessStartInfo("sleep", ["600"]))!;
         try
         {
-            Assert.False(IsFreeToAnother(), "a turn held was free to another process");
+            Assert.False(IsFree("--nonblock"), "a turn held was free to another process");
             turn.Dispose();
-            Assert.True(IsFreeToAnother(), "a turn let go was still held, by the program that its holder started");
+            // A program that another test of this process starts holds all its files for the moment before it runs, the turn's
+            // among them: so another process waits for the turn, as a timed test would, for as long as the program lives.
+            Assert.True(IsFree("--wait", "60"), "a turn let go was still held, by the program that its holder started");
         }
         finally
         {
@@ -30,9 +32,9 @@ public sealed class MachineTurnTests : IDisposable
         }
     }
 
-    private bool IsFreeToAnother()
+    private bool IsFree(params string[] waiting)
     {
-        using var probe = Process.Start(new ProcessStartInfo("flock", ["--nonblock", path, "true"]))!;
+        using var probe = Process.Start(new ProcessStartInfo("flock", [.. waiting, path, "true"]))!;
         probe.WaitForExit();
         return probe.ExitCode == 0;
     }
