@@ -24,10 +24,10 @@ internal sealed partial class ConnectionBound
         $"HTTP/1.1 429 Too Many Requests\r\nContent-Type: {Reply.ContentType}\r\nContent-Length: {BusyBody.Length}\r\n"
         + $"Connection: close\r\nRetry-After: {BodyLimit.BusyRetryAfter}\r\n\r\n{BusyBody}");
 
-    // Those that wait at the door for their requests now.
-    private int atTheDoor;
+    // Those that wait at the door for their requests now, and of them those whose wait has begun, which one who looks sees.
+    private int atTheDoor, waitingAtTheDoor;
 
-    public int AtTheDoor => Volatile.Read(ref atTheDoor);
+    public int AtTheDoor => Volatile.Read(ref waitingAtTheDoor);
 
     /// <summary>
     /// True once the head of its request has come whole at the door, where it stays until it is heard. It has
@@ -41,6 +41,7 @@ internal sealed partial class ConnectionBound
     {
         var wait = Interlocked.Increment(ref atTheDoor) > limits.Credit ? limits.DoorMoment : DoorWait;
         (one.IsBeyond, one.Patience) = (true, new CancellationTokenSource(wait, clock));
+        Interlocked.Increment(ref waitingAtTheDoor);
         if (await HeadComesAsync(context.Transport.Input, one.Patience.Token))
             return true;
         LeaveTheDoor(one);
@@ -99,6 +100,7 @@ internal sealed partial class ConnectionBound
         if (Interlocked.Exchange(ref one.Patience, null) is not { } patience)
             return;
         patience.Dispose();
+        Interlocked.Decrement(ref waitingAtTheDoor);
         Interlocked.Decrement(ref atTheDoor);
     }
 
