@@ -41,9 +41,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
     public void ConnectionsThatSendNothingMakeWayForAPlayerWhileTheServersAreFull()
     {
         using var host = Start(Unhurried(4));
-        var silent = Enumerable.Range(0, 4).Select(_ => Connect(host)).ToList();
-        WaitUntil(() => host.Connections == 4);
-        clock.Advance(ConnectionBound.JustCome);
+        var silent = FillWithSilence(host, 4);
 
         // One of them, and only one, long before their time is up.
         var player = Connect(host);
@@ -58,9 +56,7 @@ public sealed partial class ConnectionBoundTests : IDisposable
     public void SilentNewcomersTakeNoPlaceWhileTheServersAreFullAndAPlayersRequestTakesOne()
     {
         using var host = Start(Unhurried(4));
-        var silent = Enumerable.Range(0, 4).Select(_ => Connect(host)).ToList();
-        WaitUntil(() => host.Connections == 4);
-        clock.Advance(ConnectionBound.JustCome);
+        var silent = FillWithSilence(host, 4);
 
         var newcomers = Enumerable.Range(0, host.Limits.Credit).Select(_ => Connect(host)).ToList();
         WaitUntil(() => host.AtTheDoor == newcomers.Count);
@@ -657,6 +653,16 @@ public sealed partial class ConnectionBoundTests : IDisposable
     /// <summary>Sets another process's limit, as the operator's own tools do, once it has started and found its bound.</summary>
     [LibraryImport("libc", EntryPoint = "prlimit64")]
     private static partial int SetLimit(int process, int resource, in ResourceLimit limit, out ResourceLimit was);
+
+    // Every place of the servers held by a connection that has sent nothing, past the time a connection that has just come
+    // is spared.
+    private List<Socket> FillWithSilence(BackendHost host, int places)
+    {
+        var silent = Enumerable.Range(0, places).Select(_ => Connect(host)).ToList();
+        WaitUntil(() => host.Connections == silent.Count);
+        clock.Advance(ConnectionBound.JustCome);
+        return silent;
+    }
 
     private static void WaitUntil(Func<bool> condition)
     {
