@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Net.WebSockets;
@@ -185,7 +184,7 @@ internal static class FloodCommand
 
     /// <summary>Accounts at the pace the servers allow, then the sockets, each reopened whenever it ends.</summary>
     internal static async Task<Func<string>> HoldSocketsAsync(
-        Uri address, string? key, int count, int accounts, CancellationToken stop)
+        Uri address, string? key, int count, int accounts, CancellationToken stop, TimeProvider? clock = null)
     {
         // A stranger can make no account: its sockets show one that is not there.
         var made = key is null ? [("stranger", "none")] : new List<(string UserId, string Session)>();
@@ -197,14 +196,19 @@ internal static class FloodCommand
                 await Task.Delay(TimeSpan.FromSeconds(1), stop);
         }
 
-        var (open, opened, cut) = (0, 0, 0);
+        var (open, opened, cut, tried) = (0, 0, 0, 0);
         var holding = Enumerable.Range(0, count).Select(i => Task.Run(async () =>
         {
             var (userId, session) = made[i % made.Count];
+            var isFirst = true;
             while (!stop.IsCancellationRequested)
             {
                 using var chat = new Chat(address, key, session);
-                if (await chat.TryRegisterAsync(userId, stop))
+                var isRegistered = await chat.TryRegisterAsync(userId, stop);
+                if (isFirst)
+                    Interlocked.Increment(ref tried);
+                isFirst = false;
+                if (isRegistered)
                 {
                     Interlocked.Increment(ref open);
                     Interlocked.Increment(ref opened);
@@ -218,7 +222,9 @@ internal static class FloodCommand
                 }
             }
         }, stop)).ToArray();
-        await AllStartedAsync(holding, () => Volatile.Read(ref opened), count, TimeSpan.FromSeconds(60), stop);
+        // Once every socket has had its first answer the servers are as full as the flood can make them: those beyond their
+        // places go on asking, but waiting for them to be held would wait out the whole minute.
+        await AllStartedAsync(holding, () => Volatile.Read(ref tried), count, TimeSpan.FromSeconds(60), stop, clock);
         return () => $"{Volatile.Read(ref open)} registered chat WebSockets held under {made.Count} free accounts, "
                      + $"{Volatile.Read(ref opened)} opened and {Volatile.Read(ref cut)} ended";
     }
@@ -338,12 +344,13 @@ internal static class FloodCommand
 
     // The stranger's connections run until the flood stops; the flood begins once they are all open, or after a while.
     private static async Task AllStartedAsync(
-        Task[] running, Func<int> opened, int count, TimeSpan most, CancellationToken stop)
+        Task[] running, Func<int> opened, int count, TimeSpan most, CancellationToken stop, TimeProvider? clock = null)
     {
+        clock ??= TimeProvider.System;
         _ = Task.WhenAll(running).ContinueWith(_ => { }, TaskScheduler.Default);
-        var watch = Stopwatch.StartNew();
-        while (opened() < count && watch.Elapsed < most)
-            await Task.Delay(200, stop);
+        var since = clock.GetTimestamp();
+        while (opened() < count && clock.GetElapsedTime(since) < most)
+            await Task.Delay(TimeSpan.FromMilliseconds(200), stop);
     }
 
     private static class Account
