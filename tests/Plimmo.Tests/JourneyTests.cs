@@ -13,20 +13,28 @@ public class JourneyTests
     ];
 
     /// <summary>
-    /// The journeys whose longest runs took longest in two runs of them on a busy machine, longest first: the seats are all
-    /// taken from the first moment, so what comes last decides when the journeys end, and it had best be short. The number
-    /// of sittings says little of it: a single sitting that plays ten levels takes longer than ten short ones.
+    /// The journeys whose longest runs took longest in a whole run of the tests on a quiet machine, longest first: the seats
+    /// are all taken from the first moment, so what comes last decides when the journeys end, and it had best be short. The
+    /// number of sittings says little of it: a single sitting that plays ten levels takes longer than ten short ones, and one
+    /// that waits out the servers' misbehaving in real time holds its seat for two minutes on little work.
     /// </summary>
     private static readonly string[] Longest =
     [
-        nameof(Campaign), nameof(TravellingThePass), nameof(WinningAStreak), nameof(DamagedValues),
-        nameof(ServersMisbehaving), nameof(Monkey), nameof(TheFiftiethLevelsBundle), nameof(TwoDevices),
-        nameof(AnotherPlayersLog), nameof(ClosingAfterAWin), nameof(KilledAtRandom), nameof(EditingALevel),
-        nameof(RandomPlayExhibit), nameof(SevenDailyRewards), nameof(BundlesOnTheContinueOffer),
-        nameof(BuyingThePassWhenStuck), nameof(CascadeBench), nameof(FortyLevels), nameof(FeedingThePiggyBank),
-        nameof(HelpingTeamMates), nameof(BuyingThePassInTheShop), nameof(LeavingALevel), nameof(WinningTheContests),
-        nameof(LivesAndRefills), nameof(ShownOutOfATeam), nameof(RepliesMutated), nameof(DeveloperCheats),
-        nameof(JoiningTheContests),
+        nameof(ServersMisbehaving), nameof(TravellingThePass), nameof(Campaign), nameof(DamagedValues),
+        nameof(WinningAStreak), nameof(Monkey), nameof(KilledAtRandom), nameof(TwoDevices), nameof(RepliesMutated),
+        nameof(TheFiftiethLevelsBundle), nameof(CascadeBench), nameof(HelpingTeamMates), nameof(BundlesOnTheContinueOffer),
+        nameof(RandomPlayExhibit), nameof(ShownOutOfATeam), nameof(FortyLevels), nameof(FeedingThePiggyBank),
+        nameof(WinningTheContests), nameof(ClosingAfterAWin), nameof(SevenDailyRewards), nameof(StreakOnTheResultPopups),
+        nameof(AnotherPlayersLog), nameof(VideosAndTheirLimit), nameof(JoiningTheContests), nameof(BuyingThePassWhenStuck),
+        nameof(KilledInAWin), nameof(LivesAndRefills), nameof(LeavingALevel), nameof(PlayPopupsExhibit),
+        nameof(WalkingTheMap), nameof(DeveloperCheats), nameof(StarBombGauge), nameof(TappingTooSoon),
+        nameof(BuyingThePassInTheShop), nameof(GiftsAndNotices), nameof(DamagedProfile), nameof(UsingItems),
+        nameof(FirstLevels), nameof(ClosingOnTheClearPopup), nameof(FirstChest), nameof(DamagedSaveKeptInPart),
+        nameof(SpinningTheWheel), nameof(CollectingYellowBubbles), nameof(LeadingAClosedTeam), nameof(EditingALevel),
+        nameof(VideosForMoves), nameof(FoundingATeam), nameof(OutOfMoves), nameof(PlayedProfile), nameof(StartUpJourney),
+        nameof(EffectExhibit), nameof(AWinSavedWhole), nameof(MapExhibit), nameof(ScoringOffline), nameof(AskingForConsent),
+        nameof(EndOfAnAccount), nameof(ResizingOverTheOffer), nameof(KeptOutOfTheChat), nameof(ATeamInJapanese),
+        nameof(BoardHints), nameof(CheatPadExhibit),
     ];
 
     // Each runs in processes of its own, so all start at once and the cases only wait. The longest take their seats first,
