@@ -14,11 +14,6 @@ internal sealed class WindowHost : IDisposable
     private const int MostFramesASecond = 60;
     private const int PausedPollMilliseconds = 100;
 
-    // While nothing on the screen is due to change, the loop steps this often at least: for work that only a condition tells
-    // the end of, and for what the game sets going by itself. A reply from the servers, or any other work posted to the loop,
-    // wakes it at once.
-    private const double MostIdleSeconds = 0.1;
-
     // A frame that takes longer than this shows as a hitch, so the log notes it.
     private const double LongFrameSeconds = 0.05;
 
@@ -122,7 +117,8 @@ internal sealed class WindowHost : IDisposable
     /// </summary>
     private double WaitForNextFrame(double start, double beat, int rate)
     {
-        var due = start + Math.Min(Math.Min(window.SecondsUntilVisible, Loop.SecondsUntilWaitDue), MostIdleSeconds);
+        // A reply from the servers, or any other work posted to the loop, wakes it sooner.
+        var due = start + Loop.SecondsUntilNextFrame(window.SecondsUntilVisible);
         if (IdleUntil(beat, due, Now, rate) is { } until)
             WaitForEvents(until);
         // Even a sleep of nothing would give the thread up.

@@ -10,6 +10,12 @@ public sealed class FrameLoop : IDisposable
     public const float FixedStep = 1f / 60;
     public const float LongestStep = 1f / 3;
 
+    /// <summary>
+    /// While nothing on the screen is due to change, a host that waits for events steps this often at least: for work that
+    /// only a condition tells the end of, and for what the game sets going by itself.
+    /// </summary>
+    public const double MostIdleSeconds = 0.1;
+
     [ThreadStatic]
     private static FrameLoop? current;
 
@@ -76,6 +82,17 @@ public sealed class FrameLoop : IDisposable
     /// Seconds of real time until a wait may end: 0 while one counts frames, infinity when every wait only asks a condition.
     /// </summary>
     public double SecondsUntilWaitDue => FrameWaits.SecondsUntilDue(UnscaledTime);
+
+    /// <summary>
+    /// For a host that waits for events between frames: the seconds from the start of the frame just stepped until the next
+    /// is due, of which the screen drawn in it tells that it would look visibly otherwise in
+    /// <paramref name="secondsUntilVisible"/>. The player's input, or work posted to the loop, wakes the host sooner.
+    /// </summary>
+    public double SecondsUntilNextFrame(double secondsUntilVisible) =>
+        Math.Min(Math.Min(secondsUntilVisible, SecondsUntilWaitDue), MostIdleSeconds);
+
+    /// <summary>True when work was posted to the loop that has not run yet.</summary>
+    internal bool HasPosted => context.HasPosted;
 
     internal WaitQueue FrameWaits { get; } = new();
     internal WaitQueue EndOfFrameWaits { get; } = new();

@@ -17,6 +17,8 @@ public sealed class Renderer
     private readonly ShownFrame shown = new();
     private readonly CachedLayer.DrawRun drawRun;
     private WholeFrameCheck? check;
+    // When the frame judged last was stepped, in the loop's unscaled time.
+    private double? judgedAt;
     // Where drawing started in the frame drawn in parts last.
     private (int First, bool CoversScreen, bool CoversSurface) partsSeen;
     // Whether each visual, by its place in the order, covered the screen when it was last asked, in the round of the frame
@@ -145,7 +147,7 @@ public sealed class Renderer
         Collect();
         painter.BeginFrame(canvas, surface);
         var parts = shown.Changes(scene, new SKRectI(0, 0, (int)surface.X, (int)surface.Y), wholeOnly ? null : drawRun,
-            FrameLoop.Current.UnscaledDeltaTime, painter);
+            SecondsSinceJudged(), painter);
 
         // Where drawing starts is the same for every part of the frame. It is found in a frame that draws nothing as well, so
         // that what was found of each visual that stays as it was holds for the next frame without asking it again.
@@ -171,6 +173,16 @@ public sealed class Renderer
         }
 
         return parts;
+    }
+
+    // The real time since the frame judged before, which a host that steps frames it does not draw leaves longer than the
+    // frame's own; a frame judged twice is judged over its own time each time.
+    private float SecondsSinceJudged()
+    {
+        var loop = FrameLoop.Current;
+        var seconds = judgedAt is { } at && loop.UnscaledTime > at ? (float)(loop.UnscaledTime - at) : loop.UnscaledDeltaTime;
+        judgedAt = loop.UnscaledTime;
+        return seconds;
     }
 
     private void Check(SKSurface surface, Vector2 size, List<SKRectI> parts)
