@@ -94,8 +94,12 @@ public sealed class ChatServeProcessTests : IDisposable
         while (!condition())
         {
             if (watch.Elapsed >= Patience)
-                Assert.Fail($"the client never got there: {waitingFor}, after {client.Connects} connects, hearing"
-                    + $" [{string.Join(", ", client.Heard)}], last losing its transport to {client.LastLoss ?? "nothing"}");
+            {
+                Assert.Fail($"the client never got there: {waitingFor}, after {client.Connects} connects"
+                    + (client.IsSentAway ? ", sent away" : "") + $", hearing [{string.Join(", ", client.Heard)}], "
+                    + $"last losing its transport to {client.LastLoss ?? "nothing"}");
+            }
+
             await Task.Delay(20);
         }
     }
