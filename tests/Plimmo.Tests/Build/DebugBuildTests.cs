@@ -24,6 +24,18 @@ public sealed class DebugBuildTests
 #endif
     }
 
+    // A tree built both ways in turn compiles the engine again at each turn only if the compiler's incremental check, which
+    // compares the constants and not the optimisation, sees the two builds apart.
+    [Fact]
+    public void TheEngineIsCompiledAgainWhenABuildForCoverageFollowsAPlainOneOrPrecedesIt()
+    {
+        var engine = Path.Combine(SourceTree.Root, "src", "Plimmo.Runtime", "Plimmo.Runtime.csproj");
+        var plain = JourneysWindowTests.MsBuild(engine, "-getProperty:DefineConstants");
+        var measured = JourneysWindowTests.MsBuild(engine, "-getProperty:DefineConstants", "-p:Coverage=true");
+
+        Assert.NotEqual(plain, measured);
+    }
+
     private static bool IsUnoptimised(Assembly assembly) =>
         assembly.GetCustomAttribute<DebuggableAttribute>() is { IsJITOptimizerDisabled: true };
 }

@@ -26,7 +26,8 @@ public sealed class JourneysWindowTests
         Assert.Equal(MsBuild(Desktop, "-getProperty:TargetPath", "-p:Configuration=Debug"), StartupBench.GamePath());
     }
 
-    private static string MsBuild(string project, params string[] asked)
+    /// <summary>What msbuild says of the project when asked so; it fails the test when msbuild fails.</summary>
+    internal static string MsBuild(string project, params string[] asked)
     {
         var start = new ProcessStartInfo("dotnet", ["msbuild", project, .. asked, "-nologo"])
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Plimmo.Device;
 
 namespace Plimmo.Tests;
@@ -63,20 +64,32 @@ public abstract class LoopTest : IDisposable
     /// Game time here runs far ahead of the wall clock, while the servers answer on threads of their own. So a wait past its
     /// game time goes on, at a gentler pace, until as many real seconds have passed too, lest a busy machine fail it.
     /// </remarks>
-    protected void StepUntil(Func<bool> condition, float limitSeconds = 60)
+    protected void StepUntil(Func<bool> condition, float limitSeconds = 60,
+        [CallerArgumentExpression(nameof(condition))] string waitingFor = "")
     {
         var watch = Stopwatch.StartNew();
         for (var frame = 0; !condition(); frame++)
         {
             if (frame >= limitSeconds / FrameLoop.FixedStep)
             {
-                Assert.True(watch.Elapsed.TotalSeconds < limitSeconds,
-                    $"Still waiting after {limitSeconds} s of game time and of real time.");
+                if (watch.Elapsed.TotalSeconds >= limitSeconds)
+                {
+                    Assert.Fail(
+                        $"Still waiting for {waitingFor} after {limitSeconds} s of game time and of real time.{Logged()}");
+                }
+
                 Thread.Sleep(5);
             }
 
             Step();
         }
+    }
+
+    // What went wrong on the way to a wait that never ended is most often in the errors logged meanwhile.
+    private string Logged()
+    {
+        lock (errors)
+            return errors.Count == 0 ? "" : $" Errors logged meanwhile:\n{string.Join('\n', errors)}";
     }
 
     /// <summary>Steps the loop until the task ends, and passes its failure on.</summary>

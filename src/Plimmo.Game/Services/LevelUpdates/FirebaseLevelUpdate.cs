@@ -157,7 +157,7 @@ public static class FirebaseLevelUpdate
 
         using var idle = new CancellationTokenSource();
         var (lastBytes, idleSeconds) = (0L, 0f);
-        var watchdog = new Progress(state =>
+        var watchdog = new Zelmora.InlineProgress<DownloadState>(state =>
         {
             if (state.BytesTransferred > lastBytes)
                 (lastBytes, idleSeconds) = (state.BytesTransferred, 0);
@@ -204,11 +204,5 @@ public static class FirebaseLevelUpdate
             Log.Error($"FirebaseLevelUpdate cannot read its versions: {error.Message}");
             return [];
         }
-    }
-
-    /// <summary>Reports on the frame loop's own thread, in the call; the base library's would post to a later frame.</summary>
-    private sealed class Progress(Action<DownloadState> report) : IProgress<DownloadState>
-    {
-        public void Report(DownloadState value) => report(value);
     }
 }

@@ -33,7 +33,7 @@ public static class AsyncUtility
 
     /// <summary>A reporter for step <paramref name="index"/> of <paramref name="count"/> equal steps of the whole.</summary>
     public static IProgress<float>? Slot(this IProgress<float>? whole, int index, int count) =>
-        whole is null ? null : new InlineProgress(fraction => whole.Report((index + fraction) / count));
+        whole is null ? null : new InlineProgress<float>(fraction => whole.Report((index + fraction) / count));
 
     /// <summary>Ends a step that had nothing to wait for.</summary>
     public static Task ReportDone(this IProgress<float>? progress, float fraction = 1)
@@ -45,8 +45,11 @@ public static class AsyncUtility
     internal static string Label(Delegate step) => $"{step.Method.DeclaringType?.FullName}.{step.Method.Name}";
 }
 
-/// <summary>A progress reporter that calls its handler inside the report, where the base library's posts it for later.</summary>
-public sealed class InlineProgress(Action<float> handler) : IProgress<float>
+/// <summary>
+/// A progress reporter that calls its handler inside the report, where the base library's posts it for later: a report posted
+/// so could land after the work that it tells of had ended, and overwrite what its end showed.
+/// </summary>
+public sealed class InlineProgress<T>(Action<T> handler) : IProgress<T>
 {
-    public void Report(float value) => handler(value);
+    public void Report(T value) => handler(value);
 }

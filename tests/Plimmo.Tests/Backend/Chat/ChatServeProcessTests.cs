@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Plimmo.Backend;
 using Plimmo.Journeys;
@@ -34,7 +35,7 @@ public sealed class ChatServeProcessTests : IDisposable
             var (session, userId) = (player.GetProperty("session").GetString()!, player.GetProperty("userId").GetString()!);
             return new ProtocolClient(address, key, session, userId, isOnWebSocket);
         });
-        await UntilAsync(() => client.Connects == 1);
+        await UntilAsync(() => client.Connects == 1, client);
 
         // A routine stop, as an operator makes one.
         using (first)
@@ -47,11 +48,11 @@ public sealed class ChatServeProcessTests : IDisposable
         using var second = await ServeAsync(address);
         try
         {
-            await UntilAsync(() => client.Connects == 2);
+            await UntilAsync(() => client.Connects == 2, client);
             Assert.False(client.IsSentAway);
 
             await client.SendAsync("""451-7["chat",{"_placeholder":true,"num":0}]""", "bAQID");
-            await UntilAsync(() => client.Heard.Contains("437" + Refused));
+            await UntilAsync(() => client.Heard.Contains("437" + Refused), client);
         }
         finally
         {
@@ -86,12 +87,19 @@ public sealed class ChatServeProcessTests : IDisposable
         return serve;
     }
 
-    private static async Task UntilAsync(Func<bool> condition)
+    private static async Task UntilAsync(Func<bool> condition, ProtocolClient client,
+        [CallerArgumentExpression(nameof(condition))] string waitingFor = "")
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < Patience, "the client never got there");
+            if (watch.Elapsed >= Patience)
+            {
+                Assert.Fail($"the client never got there: {waitingFor}, after {client.Connects} connects"
+                    + (client.IsSentAway ? ", sent away" : "") + $", hearing [{string.Join(", ", client.Heard)}], "
+                    + $"last losing its transport to {client.LastLoss ?? "nothing"}");
+            }
+
             await Task.Delay(20);
         }
     }

@@ -38,6 +38,9 @@ internal sealed class ProtocolClient : IDisposable
     /// <summary>Whether the server has sent it away, after which it never comes back.</summary>
     public bool IsSentAway { get; private set; }
 
+    /// <summary>How its last transport was lost, for a test that waits in vain to tell.</summary>
+    public string? LastLoss { get; private set; }
+
     /// <summary>Every packet that it has heard and not answered by itself.</summary>
     public ConcurrentQueue<string> Heard { get; } = [];
 
@@ -63,6 +66,7 @@ internal sealed class ProtocolClient : IDisposable
                                              or OperationCanceledException)
             {
                 // The transport is lost: the client tries again.
+                LastLoss = $"{lost.GetType().Name}: {lost.Message}";
             }
 
             await Task.Delay(Reconnection).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);

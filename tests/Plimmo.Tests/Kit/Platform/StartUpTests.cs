@@ -22,7 +22,7 @@ public class StartUpTests : BackendTest
         Module.AddModuleContext(new PlatformContext());
         Module.AddModuleContext(new Context(() => started.Add("last")));
 
-        Finish(InitAsync(new InlineProgress(bar.Add)));
+        Finish(InitAsync(new InlineProgress<float>(bar.Add)));
         Step(2);
 
         Assert.Equal(["first", "last"], started);

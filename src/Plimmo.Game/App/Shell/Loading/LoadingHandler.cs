@@ -139,7 +139,7 @@ public sealed class LoadingHandler : Component
         Scene.StartActivityIndicator();
         var mainScene = await Stage.LoadAdditiveAsync("Play", loaded => SetProgress(StepShare * loaded));
         LaunchTimeline.Mark("main scene");
-        await Platform.InitAsync(new InlineProgress(started => SetProgress(StepShare + StepShare * started)));
+        await Platform.InitAsync(new InlineProgress<float>(started => SetProgress(StepShare + StepShare * started)));
         LaunchTimeline.Mark("platform");
         Director.InitAfterInitPlatform();
         SetProgress(1);

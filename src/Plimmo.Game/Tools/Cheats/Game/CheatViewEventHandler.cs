@@ -42,7 +42,8 @@ public sealed class CheatViewEventHandler : Component
 
     private async Task UnzipTestAsync()
     {
-        var progress = new Progress<DownloadState>(state => debugText.Text = string.Format(
+        // Shown as it is reported: a report left for a later frame could land after the end and hide its count.
+        var progress = new Zelmora.InlineProgress<DownloadState>(state => debugText.Text = string.Format(
             CultureInfo.InvariantCulture, "{0}\n{1:N0} / {2:N0}", state.Reference, state.BytesTransferred, state.TotalByteCount));
         await FirebaseLevelUpdate.ClearCachesAndReInitAsync(isTest: true, progress);
         LevelDataManager.Instance.CheckUnzipDownloadedFileAndSetLevelsMetadata();
