@@ -20,7 +20,8 @@ public sealed class FloodInPlaceTests
             using var stop = new CancellationTokenSource();
             try
             {
-                var inPlace = FloodCommand.HoldSocketsAsync(serve.Address, serve.Key, 260, 20, stop.Token, new FakeTimeProvider());
+                var inPlace = FloodCommand.HoldSocketsAsync(
+                    serve.Address, serve.Key, 260, 20, stop.Token, new FakeTimeProvider());
 
                 Assert.True(inPlace.Wait(TimeSpan.FromMinutes(2)), "the flood never counted as in place");
                 var held = int.Parse(inPlace.Result().Split(' ')[0], CultureInfo.InvariantCulture);
