@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
+using System.CommandLine;
 using System.Runtime.ExceptionServices;
 using System.Text;
 using Microsoft.AspNetCore.Connections;
 using Plimmo.Backend;
+using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
 
@@ -121,6 +123,30 @@ public sealed partial class ConnectionBoundTests
 
             static bool IsTheBodys(Exception failure) => failure.StackTrace?.Contains("Plimmo.Backend.", StringComparison.Ordinal)
                                                          == true;
+        }
+    }
+
+    /// <summary>
+    /// The flood that reopens tens of thousands of connections in a few seconds, which the machine then keeps waiting out
+    /// their close on as many loopback ports: beside it, the tests that open connections of their own one after another found
+    /// theirs stalled for seconds or reset. It runs alone, once the others are done.
+    /// </summary>
+    [Collection(ChurningTheLoopback.Name)]
+    public sealed class AloneOnTheLoopback
+    {
+        // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
+        // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10. What the servers hold
+        // once it is over is the verb's own measure, a while later, which the test does not wait for.
+        [UnixFact]
+        public void APlayerIsAnsweredBesideAStrangerWhoHoldsEveryPlaceWithFreeAccountsOrWithDrippedBodies()
+        {
+            string[] small = ["--descriptors", "600", "--count", "320", "--seconds", "5", "--settling", "0"];
+            string[][] floods =
+            [
+                ["flood", "sockets", "--accounts", "20", .. small],
+                ["flood", "bodies", "--length", "60000", .. small],
+            ];
+            Assert.All(floods, flood => Assert.Equal(0, new RootCommand { FloodCommand.Build() }.Parse(flood).Invoke()));
         }
     }
 }

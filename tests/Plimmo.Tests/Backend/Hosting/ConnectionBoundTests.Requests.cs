@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.CommandLine;
 using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Runtime.ExceptionServices;
@@ -113,21 +112,6 @@ public sealed partial class ConnectionBoundTests
 
         Assert.All(answers, answer => Assert.Contains(answer, new[] { "200", "429" }));
         Assert.InRange(answers.Count(answer => answer == "200"), 1, 300);
-    }
-
-    // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
-    // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10. What the servers hold
-    // once it is over is the verb's own measure, a while later, which the test does not wait for.
-    [UnixFact]
-    public void APlayerIsAnsweredBesideAStrangerWhoHoldsEveryPlaceWithFreeAccountsOrWithDrippedBodies()
-    {
-        string[] small = ["--descriptors", "600", "--count", "320", "--seconds", "5", "--settling", "0"];
-        string[][] floods =
-        [
-            ["flood", "sockets", "--accounts", "20", .. small],
-            ["flood", "bodies", "--length", "60000", .. small],
-        ];
-        Assert.All(floods, flood => Assert.Equal(0, new RootCommand { FloodCommand.Build() }.Parse(flood).Invoke()));
     }
 
     [Theory]
