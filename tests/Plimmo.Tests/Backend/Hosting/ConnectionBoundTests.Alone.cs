@@ -127,13 +127,48 @@ public sealed partial class ConnectionBoundTests
     }
 
     /// <summary>
-    /// The flood that reopens tens of thousands of connections in a few seconds, which the machine then keeps waiting out
-    /// their close on as many loopback ports: beside it, the tests that open connections of their own one after another found
-    /// theirs stalled for seconds or reset. It runs alone, once the others are done.
+    /// The tests that crowd this process for a while: a flood whose stranger reopens tens of thousands of connections in a
+    /// few seconds, and requests held on worker threads until they are let go. Beside them, the tests that open connections
+    /// one after another had theirs stalled for seconds, or reset, so these run alone once the others are done.
     /// </summary>
-    [Collection(ChurningTheLoopback.Name)]
-    public sealed class AloneOnTheLoopback
+    [Collection(CrowdingTheProcess.Name)]
+    public sealed class OnceTheOthersAreDone : IDisposable
     {
+        private readonly ConnectionBoundTests bound = new();
+
+        public void Dispose() => bound.Dispose();
+
+        // Requests of one session beyond what it may have in hand at once are refused with 429 and Retry-After, never reset:
+        // those in hand are kept and answered. The servers hold those in hand on worker threads of this process until they are
+        // let go, and the pool grows only slowly to make up for them.
+        [Fact]
+        public async Task RequestsBeyondWhatASessionHasInHandAtOnceAreRefusedWith429AndNoneIsReset()
+        {
+            using var host = bound.Start(Unhurried(64));
+            var session = SessionOf(host);
+            using var inHand = new CountdownEvent(host.Limits.MostOfASession);
+            using var letGo = new ManualResetEventSlim();
+            host.Faults = request =>
+            {
+                if (request.Path == "/api/time.php" && !inHand.IsSet)
+                {
+                    inHand.Signal();
+                    letGo.Wait(Patience);
+                }
+
+                return Fault.None;
+            };
+            using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
+            client.DefaultRequestHeaders.Add(Sessions.Header, session);
+            var asking = Enumerable.Range(0, host.Limits.MostOfASession).Select(_ => AskAsync(client)).ToList();
+            Assert.True(inHand.Wait(Patience));
+            var beyond = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => AskAsync(client)));
+            letGo.Set();
+
+            Assert.All(await Task.WhenAll(asking), answer => Assert.Equal("200", answer));
+            Assert.All(beyond, answer => Assert.Equal("429 1", answer));
+        }
+
         // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
         // it loses, and the busiest honest player beside it, who must be answered at least 9 times in 10. What the servers hold
         // once it is over is the verb's own measure, a while later, which the test does not wait for.

@@ -13,36 +13,6 @@ namespace Plimmo.Tests;
 // What a session has in hand at once is bounded, nobody with free accounts keeps a player out, and bodies come whole.
 public sealed partial class ConnectionBoundTests
 {
-    // Requests of one session beyond what it may have in hand at once are refused with 429 and Retry-After, never reset:
-    // those in hand are kept and answered.
-    [Fact]
-    public async Task RequestsBeyondWhatASessionHasInHandAtOnceAreRefusedWith429AndNoneIsReset()
-    {
-        using var host = Start(Unhurried(64));
-        var session = SessionOf(host);
-        using var inHand = new CountdownEvent(host.Limits.MostOfASession);
-        using var letGo = new ManualResetEventSlim();
-        host.Faults = request =>
-        {
-            if (request.Path == "/api/time.php" && !inHand.IsSet)
-            {
-                inHand.Signal();
-                letGo.Wait(Patience);
-            }
-
-            return Fault.None;
-        };
-        using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
-        client.DefaultRequestHeaders.Add(Sessions.Header, session);
-        var asking = Enumerable.Range(0, host.Limits.MostOfASession).Select(_ => AskAsync(client)).ToList();
-        Assert.True(inHand.Wait(Patience));
-        var beyond = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => AskAsync(client)));
-        letGo.Set();
-
-        Assert.All(await Task.WhenAll(asking), answer => Assert.Equal("200", answer));
-        Assert.All(beyond, answer => Assert.Equal("429 1", answer));
-    }
-
     // What the game itself sends is never refused: a player on two windows, each with its chat, whose officer accepts twenty
     // applicants at once.
     [Fact]
