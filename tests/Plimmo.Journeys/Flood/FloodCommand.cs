@@ -196,7 +196,7 @@ internal static class FloodCommand
                 await Task.Delay(TimeSpan.FromSeconds(1), stop);
         }
 
-        var (open, opened, cut, tried) = (0, 0, 0, 0);
+        var (open, opened, cut, tried) = (0, 0, 0, new Tally(count));
         var holding = Enumerable.Range(0, count).Select(i => Task.Run(async () =>
         {
             var (userId, session) = made[i % made.Count];
@@ -206,7 +206,7 @@ internal static class FloodCommand
                 using var chat = new Chat(address, key, session);
                 var isRegistered = await chat.TryRegisterAsync(userId, stop);
                 if (isFirst)
-                    Interlocked.Increment(ref tried);
+                    tried.Add();
                 isFirst = false;
                 if (isRegistered)
                 {
@@ -224,7 +224,7 @@ internal static class FloodCommand
         }, stop)).ToArray();
         // Once every socket has had its first answer the servers are as full as the flood can make them: those beyond their
         // places go on asking, but waiting for them to be held would wait out the whole minute.
-        await AllStartedAsync(holding, () => Volatile.Read(ref tried), count, TimeSpan.FromSeconds(60), stop, clock);
+        await AllStartedAsync(holding, tried.Reached, TimeSpan.FromSeconds(60), stop, clock);
         return () => $"{Volatile.Read(ref open)} registered chat WebSockets held under {made.Count} free accounts, "
                      + $"{Volatile.Read(ref opened)} opened and {Volatile.Read(ref cut)} ended";
     }
@@ -251,7 +251,7 @@ internal static class FloodCommand
             if (reply.IsCompletedSuccessfully && reply.Result > 0)
                 Interlocked.Increment(ref answered);
         });
-        await AllStartedAsync(dripping, () => held.Opened, count, TimeSpan.FromSeconds(30), stop);
+        await AllStartedAsync(dripping, held.AllOpened, TimeSpan.FromSeconds(30), stop);
         return () => $"{held.Open} bodies of {length} bytes dripping at {rate} B/s, {held.Opened} "
                      + $"started and {Volatile.Read(ref answered)} answered before they were whole";
     }
@@ -276,7 +276,7 @@ internal static class FloodCommand
             {
             }
         });
-        await AllStartedAsync(holding, () => held.Opened, count, TimeSpan.FromSeconds(30), stop);
+        await AllStartedAsync(holding, held.AllOpened, TimeSpan.FromSeconds(30), stop);
         return () => $"{held.Open} silent or half-said connections open, {held.Opened} opened "
                      + $"and {held.Ended} closed by the servers";
     }
@@ -287,11 +287,15 @@ internal static class FloodCommand
     /// </summary>
     private sealed class Reopened
     {
-        private int open, opened, ended;
+        private int open, ended;
+        private Tally opened = new(1);
 
         public int Open => Volatile.Read(ref open);
 
-        public int Opened => Volatile.Read(ref opened);
+        public int Opened => opened.Count;
+
+        /// <summary>Done once as many have opened as were asked to run, counting those opened again.</summary>
+        public Task AllOpened => opened.Reached;
 
         /// <summary>Those the servers closed or cut before the flood stopped.</summary>
         public int Ended => Volatile.Read(ref ended);
@@ -300,8 +304,10 @@ internal static class FloodCommand
         /// Keeps <paramref name="count"/> connections: each is open once it has said what it says first, and holds on until
         /// it is done or the servers end it.
         /// </summary>
-        public Task[] Run(Uri address, int count, CancellationToken stop, Func<int, Socket, Task> say, Func<Socket, Task> hold) =>
-            Enumerable.Range(0, count).Select(i => Task.Run(async () =>
+        public Task[] Run(Uri address, int count, CancellationToken stop, Func<int, Socket, Task> say, Func<Socket, Task> hold)
+        {
+            opened = new Tally(count);
+            return Enumerable.Range(0, count).Select(i => Task.Run(async () =>
             {
                 while (!stop.IsCancellationRequested)
                 {
@@ -313,7 +319,7 @@ internal static class FloodCommand
                         await say(i, socket);
                         isOpen = true;
                         Interlocked.Increment(ref open);
-                        Interlocked.Increment(ref opened);
+                        opened.Add();
                         await hold(socket);
                     }
                     catch (Exception error) when (error is SocketException or OperationCanceledException)
@@ -331,6 +337,7 @@ internal static class FloodCommand
                     }
                 }
             }, stop)).ToArray();
+        }
     }
 
     /// <summary>A login whose body says it is brotli and is not, on a connection of its own.</summary>
@@ -342,15 +349,30 @@ internal static class FloodCommand
                                        + $"Content-Encoding: br\r\nContent-Length: {body.Length}\r\n\r\n{body}");
     }
 
-    // The stranger's connections run until the flood stops; the flood begins once they are all open, or after a while.
+    // The stranger's connections run until the flood stops; the flood begins once they are all in place, or after a while on
+    // the clock given.
     private static async Task AllStartedAsync(
-        Task[] running, Func<int> opened, int count, TimeSpan most, CancellationToken stop, TimeProvider? clock = null)
+        Task[] running, Task inPlace, TimeSpan most, CancellationToken stop, TimeProvider? clock = null)
     {
-        clock ??= TimeProvider.System;
         _ = Task.WhenAll(running).ContinueWith(_ => { }, TaskScheduler.Default);
-        var since = clock.GetTimestamp();
-        while (opened() < count && clock.GetElapsedTime(since) < most)
-            await Task.Delay(TimeSpan.FromMilliseconds(200), stop);
+        await Task.WhenAny(inPlace, Task.Delay(most, clock ?? TimeProvider.System, stop));
+    }
+
+    /// <summary>A count that many threads add to, and a task done once it reaches its mark.</summary>
+    private sealed class Tally(int mark)
+    {
+        private readonly TaskCompletionSource reached = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int count;
+
+        public int Count => Volatile.Read(ref count);
+
+        public Task Reached => reached.Task;
+
+        public void Add()
+        {
+            if (Interlocked.Increment(ref count) >= mark)
+                reached.TrySetResult();
+        }
     }
 
     private static class Account
