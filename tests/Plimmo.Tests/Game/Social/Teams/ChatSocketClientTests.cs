@@ -33,7 +33,9 @@ public sealed class ChatSocketClientTests : BackendTest
     }
 
     // The game asks for the servers' answer to a line of its own: 500 characters, four of them families, are taken, and 501
-    // letters are refused with the reason that the player is shown.
+    // letters are refused with the reason that the player is shown. The second is asked once the first is answered: the
+    // headless clock waits only a second for an answer, and on a busy machine the second of two asked at once was answered
+    // later than that, and then after the game's patience had run out on the clock that no longer waited.
     [Fact]
     public void TheServersAnswerALineWithTheReasonWhenTheyRefuseIt()
     {
@@ -43,8 +45,9 @@ public sealed class ChatSocketClientTests : BackendTest
         StepUntil(() => speaker.Logs.Count > 0, limitSeconds: 20);
 
         var taken = speaker.Ask(new string('a', 496) + string.Concat(Enumerable.Repeat(Family, 4)));
+        StepUntil(() => taken.IsCompleted, limitSeconds: 20);
         var refused = speaker.Ask(new string('a', 501));
-        StepUntil(() => taken.IsCompleted && refused.IsCompleted, limitSeconds: 20);
+        StepUntil(() => refused.IsCompleted, limitSeconds: 20);
 
         Assert.Equal(new ChatAnswer("success", ""), taken is { IsCompletedSuccessfully: true, Result: var took } ? took : null);
         Assert.Equal(new ChatAnswer("failure", "Maximum character limit is 500!"),
