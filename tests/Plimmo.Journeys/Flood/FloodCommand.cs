@@ -230,8 +230,10 @@ internal static class FloodCommand
     }
 
     /// <summary>Bodies sent a few bytes at a time, each request reopened whenever the servers end or answer it.</summary>
+    /// <param name="clock">The clock that bounds the wait for the drip to be in place; the system's unless given.</param>
     internal static async Task<Func<string>> DripBodiesAsync(
-        Uri address, string? key, int count, long length, int rate, string path, CancellationToken stop)
+        Uri address, string? key, int count, long length, int rate, string path, CancellationToken stop,
+        TimeProvider? clock = null)
     {
         var (held, answered) = (new Reopened(), 0);
         var head = Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {address.Authority}\r\n{KeyedClients.KeyLine(key)}"
@@ -251,7 +253,7 @@ internal static class FloodCommand
             if (reply.IsCompletedSuccessfully && reply.Result > 0)
                 Interlocked.Increment(ref answered);
         });
-        await AllStartedAsync(dripping, held.AllOpened, TimeSpan.FromSeconds(30), stop);
+        await AllStartedAsync(dripping, held.AllOpened, TimeSpan.FromSeconds(30), stop, clock);
         return () => $"{held.Open} bodies of {length} bytes dripping at {rate} B/s, {held.Opened} "
                      + $"started and {Volatile.Read(ref answered)} answered before they were whole";
     }
@@ -260,7 +262,9 @@ internal static class FloodCommand
     /// Connections that say nothing, every other one half a request's head, each reopened as soon as the servers close it: a
     /// stranger who would hold every place, and the door beyond them, without ever asking.
     /// </summary>
-    internal static async Task<Func<string>> HoldSilentAsync(Uri address, string? key, int count, CancellationToken stop)
+    /// <param name="clock">The clock that bounds the wait for them to be in place; the system's unless given.</param>
+    internal static async Task<Func<string>> HoldSilentAsync(
+        Uri address, string? key, int count, CancellationToken stop, TimeProvider? clock = null)
     {
         var held = new Reopened();
         var half = Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {address.Authority}\r\n"
@@ -276,7 +280,7 @@ internal static class FloodCommand
             {
             }
         });
-        await AllStartedAsync(holding, held.AllOpened, TimeSpan.FromSeconds(30), stop);
+        await AllStartedAsync(holding, held.AllOpened, TimeSpan.FromSeconds(30), stop, clock);
         return () => $"{held.Open} silent or half-said connections open, {held.Opened} opened "
                      + $"and {held.Ended} closed by the servers";
     }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.Http.Headers;
+using Microsoft.Extensions.Time.Testing;
 using Plimmo.Backend;
 using Plimmo.Journeys;
 
@@ -53,8 +54,10 @@ public sealed class RequestGuardTests : IDisposable
             using (var serve = new ServeProcess(1024, folder.FullName, log))
             {
                 using var stop = new CancellationTokenSource();
-                FloodCommand.DripBodiesAsync(serve.Address, serve.Key, dripped, 60_000, 320, "/accounts/Login", stop.Token)
-                    .Wait(TimeSpan.FromMinutes(1));
+                // On a clock that never moves, the drip counts as in place only once every body of it has started.
+                var dripping = FloodCommand.DripBodiesAsync(
+                    serve.Address, serve.Key, dripped, 60_000, 320, "/accounts/Login", stop.Token, new FakeTimeProvider());
+                Assert.True(dripping.Wait(TimeSpan.FromMinutes(2)), "the drip never counted as in place");
                 statuses = StrangersFlood.Send(
                     serve.Address, undecodable, _ => FloodCommand.NotBrotli(serve, serve.Key)).Statuses;
 
