@@ -93,7 +93,6 @@ internal static class SittingProcess
         {
             // The story may have restarted the servers, so these are not always the ones made above.
             player.Backend.Dispose();
-            CoverageLock.HoldForTheWriters();
             File.WriteAllText(EndingFile(folder, index), "");
         }
     }

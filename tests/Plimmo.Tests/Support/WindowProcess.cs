@@ -84,10 +84,6 @@ internal static class WindowProcess
             Console.Error.WriteLine(thrown is TargetInvocationException { InnerException: { } inner } ? inner : thrown);
             return 1;
         }
-        finally
-        {
-            Journeys.CoverageLock.HoldForTheWriters();
-        }
     }
 
     private static object[] Bind(ParameterInfo[] parameters, string[] arguments) =>
