@@ -13,7 +13,9 @@ public sealed class SessionBusTests
     [BusFact]
     public void ABusStartedWhereThereIsNoneEndsWithAllThatRunsBesideItOnceTheGameLetsGo()
     {
-        var bus = SessionBus.Start(Environment(("DISPLAY", ":99")));
+        // What is judged is what ends after it, so its start is waited for as long as a busy machine takes, not the window's
+        // five seconds.
+        var bus = SessionBus.Start(Environment(("DISPLAY", ":99")), XSession.HangBound);
         Assert.NotNull(bus);
         var socket = bus.Address["unix:path=".Length..];
         int[] running;
