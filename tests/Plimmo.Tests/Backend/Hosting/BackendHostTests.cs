@@ -66,7 +66,12 @@ public class BackendHostTests : BackendTest
     {
         Host.SlowDelay = TimeSpan.FromMilliseconds(50);
         Host.Faults = request => request.Query.ContainsKey("faulty") ? fault : Fault.None;
-        using var request = new WebRequest("GET", $"{Network.ServersRoot}/api/time.php?faulty") { Timeout = 1 };
+        // Only silent servers need the request's own bound, of real seconds, to end it; the others' outcome must not depend
+        // on whether a busy machine reaches it.
+        using var request = new WebRequest("GET", $"{Network.ServersRoot}/api/time.php?faulty")
+        {
+            Timeout = fault == Fault.Silent ? 1 : 120,
+        };
         request.Send();
         Finish(request.WhenDone());
         using var other = WebRequest.Get($"{Network.ServersRoot}/api/time.php");
