@@ -27,6 +27,7 @@ internal sealed class StartUpJourney : Journey
     private static void ComeBack(Player player)
     {
         player.ArriveOnMap();
+        MapComesWithTheAnswers(player);
         player.WaitFor("Level 2");
         player.OpenSettings();
         player.WaitFor(player.Recall("user"));
@@ -48,6 +49,7 @@ internal sealed class StartUpJourney : Journey
     private static void StartOffline(Player player)
     {
         player.WaitUntilGone("title_logo", patience: 1);
+        MapComesWithTheAnswers(player);
         player.OpenSettings();
         player.Check(!PlayerInfo.EnableBGM);
         player.Tap("Save Your Progress");
@@ -56,4 +58,8 @@ internal sealed class StartUpJourney : Journey
         player.Wait(0.5f);
         player.Shot("no-connection");
     }
+
+    // The loading screen gives way to the first page in the frame in which all that it waited for came in.
+    private static void MapComesWithTheAnswers(Player player) => player.CheckEqual(
+        player.FrameOfStartupStep("services"), player.FrameOfStartupStep("first page"), "the frame of the first page");
 }

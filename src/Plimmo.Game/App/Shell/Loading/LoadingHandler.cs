@@ -157,7 +157,9 @@ public sealed class LoadingHandler : Component
             await WaitForServices();
         LaunchTimeline.Mark("services");
 
-        await Stage.UnloadAsync("Loading");
+        // The first page takes the loading screen's place in the frame in which all it waited for is in: a frame more of the
+        // loading screen would only hold the map back by its drawing and the wait for the next beat.
+        Stage.Unload("Loading");
         Stage.Active = mainScene;
         FunnelLogger.SendLog("LoadCompleteTime");
         Director.MoveToPlayScene();
