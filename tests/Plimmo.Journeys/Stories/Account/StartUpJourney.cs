@@ -59,7 +59,12 @@ internal sealed class StartUpJourney : Journey
         player.Shot("no-connection");
     }
 
-    // The loading screen gives way to the first page in the frame in which all that it waited for came in.
-    private static void MapComesWithTheAnswers(Player player) => player.CheckEqual(
-        player.FrameOfStartupStep("services"), player.FrameOfStartupStep("first page"), "the frame of the first page");
+    // The main scene is made in the frame in which the loading screen had its consent, and the loading screen gives way to
+    // the first page in the frame in which all that it waited for came in.
+    private static void MapComesWithTheAnswers(Player player)
+    {
+        var frame = player.FrameOfStartupStep;
+        player.CheckEqual(frame("consent"), frame("main scene"), "the main scene's frame");
+        player.CheckEqual(frame("services"), frame("first page"), "the first page's frame");
+    }
 }

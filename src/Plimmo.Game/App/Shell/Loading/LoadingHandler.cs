@@ -137,7 +137,10 @@ public sealed class LoadingHandler : Component
         Shown = true;
         Director.InitBeforeInitPlatform();
         Scene.StartActivityIndicator();
-        var mainScene = await Stage.LoadAdditiveAsync("Play", loaded => SetProgress(StepShare * loaded));
+        // The loading screen is up by now, so the main scene is built and woken in this frame: over the next two, as before,
+        // its first start only drew the loading screen twice more before it began and before it woke.
+        var mainScene = Stage.LoadAdditive("Play");
+        SetProgress(StepShare);
         LaunchTimeline.Mark("main scene");
         await Platform.InitAsync(new InlineProgress<float>(started => SetProgress(StepShare + StepShare * started)));
         LaunchTimeline.Mark("platform");
