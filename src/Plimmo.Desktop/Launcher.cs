@@ -40,11 +40,8 @@ internal static class Launcher
         _ = found.ContinueWith(
             static _ => FrameLoop.Guard(Templates.Find),
             CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
-        // Nor do the servers need the profile: they start beside it, and stop again should it not open. Nor does the start
-        // wait for them before its hooks: the first hook that asks for the network, as the sign-in does, waits for them
-        // there, and the hooks before it run while the servers start on a busy machine.
+        // Nor do the servers need the profile: they start beside it, and stop again should it not open.
         var servers = Task.Run(() => Connect(options));
-        Network.ConnectOnceStarted(servers);
         // It hands back the start of the hooks' warm-ups, not waited for here.
         var started = Task.Run<Task>(() => OpenProfileAndStart(options, found));
         Task? serversStopped = null;
@@ -53,12 +50,11 @@ internal static class Launcher
             using var host = new WindowHost(whenProfileNeeded: () => started.GetAwaiter().GetResult());
             LaunchTimeline.Mark("window");
             var hooks = started.GetAwaiter().GetResult();
+            servers.Wait();
             hooks.GetAwaiter().GetResult();
-            LaunchTimeline.Mark("hooks");
+            LaunchTimeline.Mark("servers and hooks");
             CommandLine.Arguments = [Environment.GetCommandLineArgs()[0], .. options.Settings];
             StartGame();
-            // A start of the servers that failed in a way of ours fails the start here, as it did before the hooks.
-            servers.Wait();
             LaunchTimeline.Mark("start-up hooks");
             HasStarted = true;
             host.Run();

@@ -5,8 +5,7 @@ namespace Plimmo.Device;
 
 /// <summary>
 /// The device's connection. The configuration names the servers by one fixed host; the port they really listen on is known
-/// only at start, when the host calls <see cref="Connect"/>, so every address passes through <see cref="Resolve"/>. While
-/// the host's servers are still starting (<see cref="ConnectOnceStarted"/>), what asks about the connection waits for them.
+/// only at start, when the host calls <see cref="Connect"/>, so every address passes through <see cref="Resolve"/>.
 /// </summary>
 public static class Network
 {
@@ -22,8 +21,6 @@ public static class Network
     private static string? serversKey;
     private static ITimer? watcher;
     private static volatile bool serversAnswer;
-    private static Task? starting;
-    private static int waiting;
 
     /// <summary>The clock on which the watch looks whether the servers are up.</summary>
     internal static TimeProvider WatchClock { get; set; } = TimeProvider.System;
@@ -38,31 +35,12 @@ public static class Network
     public static Func<string?> SignInPass { get; set; } = () => null;
 
     /// <summary>Whether the servers can be reached, which is all that "online" means to the game.</summary>
-    public static bool IsReachable
-    {
-        get
-        {
-            AwaitStart();
-            return serversAnswer && !AirplaneMode;
-        }
-    }
-
-    /// <summary>How many threads are waiting now for the servers to start before they go on.</summary>
-    internal static int Waiting => Volatile.Read(ref waiting);
-
-    /// <summary>
-    /// Says that the host's servers are starting, and that <paramref name="started"/> ends once they are connected, or are
-    /// known not to be. Until then, whatever asks whether they can be reached, or where they are, waits, and so has the
-    /// answer it would have had if the start had been waited for first: the window and the start-up work that never asks
-    /// need not wait for them. Should the start fail, it is told where it was started; what waited goes on offline.
-    /// </summary>
-    public static void ConnectOnceStarted(Task started) => starting = started;
+    public static bool IsReachable => serversAnswer && !AirplaneMode;
 
     /// <summary>Uses servers that live as long as this process does, which answer whoever shows <paramref name="key"/>.</summary>
     public static void Connect(Uri address, string? key = null)
     {
-        // The start that is waited for may be the one that connects: what waits for it must not go on before it ends.
-        Forget();
+        Disconnect();
         servers = address;
         serversKey = key;
         serversAnswer = true;
@@ -78,12 +56,6 @@ public static class Network
 
     public static void Disconnect()
     {
-        starting = null;
-        Forget();
-    }
-
-    private static void Forget()
-    {
         watcher?.Dispose();
         watcher = null;
         servers = null;
@@ -95,11 +67,8 @@ public static class Network
     /// The servers' key, to be shown in <see cref="KeyHeader"/>, for an address that <see cref="Resolve"/> gave; null for one
     /// elsewhere, which is never shown it.
     /// </summary>
-    public static string? KeyFor(Uri resolved)
-    {
-        AwaitStart();
-        return servers is { } real && serversKey is { } key && resolved.Authority == real.Authority ? key : null;
-    }
+    public static string? KeyFor(Uri resolved) =>
+        servers is { } real && serversKey is { } key && resolved.Authority == real.Authority ? key : null;
 
     /// <summary>Where to connect for an HTTP or WebSocket address; null while the device is offline.</summary>
     public static Uri? Resolve(Uri address)
@@ -111,22 +80,6 @@ public static class Network
     }
 
     /// <summary>Takes an address apart while the window opens, as the first one taken apart readies the address parser.</summary>
-    private static void AwaitStart()
-    {
-        if (starting is not { IsCompleted: false } start)
-            return;
-
-        Interlocked.Increment(ref waiting);
-        try
-        {
-            start.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
-        }
-        finally
-        {
-            Interlocked.Decrement(ref waiting);
-        }
-    }
-
     [WarmUp]
     private static void ParseEarly() => _ = new Uri($"{ServersRoot}/").Host;
 
