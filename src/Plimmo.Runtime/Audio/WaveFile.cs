@@ -35,9 +35,9 @@ public static class WaveFile
     public static short[] Decode(byte[] bytes) => MemoryMarshal.Cast<byte, short>(bytes.AsSpan(HeaderSize)).ToArray();
 
     /// <summary>
-    /// The samples of a file, read straight into their array. The file's bytes read whole first, as the map's music is
-    /// several megabytes, made a second array as large as the samples, which the collector then swept up at once with all
-    /// else that the start had made, holding every thread of the game still as the window opened.
+    /// The samples of a file, read straight into their array. Reading the file's bytes whole first made a second array as
+    /// large as the samples, several megabytes for the map's music, which the collector then swept up with all else that the
+    /// start had made, holding every thread of the game still as the window opened.
     /// </summary>
     public static short[] Read(string path)
     {

@@ -137,8 +137,8 @@ public sealed class LoadingHandler : Component
         Shown = true;
         Director.InitBeforeInitPlatform();
         Scene.StartActivityIndicator();
-        // The loading screen is up by now, so the main scene is built and woken in this frame: over the next two, as before,
-        // its first start only drew the loading screen twice more before it began and before it woke.
+        // The loading screen is up by now, so the main scene is built and woken in this frame, rather than over the next two,
+        // which only drew the loading screen twice more while the map waited.
         var mainScene = Stage.LoadAdditive("Play");
         SetProgress(StepShare);
         LaunchTimeline.Mark("main scene");
