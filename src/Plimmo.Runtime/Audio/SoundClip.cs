@@ -53,7 +53,7 @@ public sealed class SoundClip
         foreach (var file in folder.Exists ? folder.GetFiles("*" + WaveFile.Extension, SearchOption.AllDirectories) : [])
         {
             var name = Path.GetRelativePath(folder.FullName, file.FullName)[..^WaveFile.Extension.Length].Replace('\\', '/');
-            clips[name] = new(name, WaveFile.SampleCount(file.Length), () => WaveFile.Decode(File.ReadAllBytes(file.FullName)));
+            clips[name] = new(name, WaveFile.SampleCount(file.Length), () => WaveFile.Read(file.FullName));
         }
 
         return clips;

@@ -34,5 +34,22 @@ public static class WaveFile
 
     public static short[] Decode(byte[] bytes) => MemoryMarshal.Cast<byte, short>(bytes.AsSpan(HeaderSize)).ToArray();
 
+    /// <summary>
+    /// The samples of a file, read straight into their array. Reading the file's bytes whole first made a second array as
+    /// large as the samples, several megabytes for the map's music, which the collector then swept up with all else that the
+    /// start had made, holding every thread of the game still as the window opened.
+    /// </summary>
+    public static short[] Read(string path)
+    {
+        using var file = File.OpenRead(path);
+        if (file.Length < HeaderSize)
+            throw new InvalidDataException($"The sound {path} is shorter than a wave header.");
+
+        var samples = new short[SampleCount(file.Length)];
+        file.Seek(HeaderSize, SeekOrigin.Begin);
+        file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+        return samples;
+    }
+
     internal static int SampleCount(long fileSize) => (int)(fileSize - HeaderSize) / sizeof(short);
 }

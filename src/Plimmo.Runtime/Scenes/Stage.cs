@@ -37,6 +37,12 @@ public static class Stage
         return Show(Templates.Build(name));
     }
 
+    /// <summary>
+    /// Adds a scene beside the others at once: it is built and woken in this frame, for a caller that has already shown what
+    /// covers the wait, as a loading screen that is up.
+    /// </summary>
+    public static Node LoadAdditive(string name) => Show(Templates.Build(name));
+
     /// <summary>Adds a scene beside the others over the next frames.</summary>
     /// <param name="name">The scene's template.</param>
     /// <param name="progress">Told 0.9 when the scene is built and 1 when it is live.</param>

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
 using Plimmo.Backend;
 using SkiaSharp;
 
@@ -18,6 +19,7 @@ internal sealed partial class Player
     private readonly string? shots;
     private readonly ConcurrentQueue<LogLine> lines = new();
     private readonly ConcurrentQueue<LogLine> errors = new();
+    private readonly ConcurrentDictionary<string, int> startupFrames = new();
     private readonly List<string> expectedErrors = [];
     private readonly List<string> unscrolled = [];
     private readonly SizeWatch sizes = new();
@@ -32,6 +34,8 @@ internal sealed partial class Player
         Log.Output = line =>
         {
             lines.Enqueue(line);
+            if (StartupStep().Match(line.Message) is { Success: true } step)
+                startupFrames.TryAdd(step.Groups[1].Value, FrameLoop.CurrentOrNull?.FrameCount ?? -1);
             if (line.IsError)
                 errors.Enqueue(line);
             if (isVerbose)
@@ -64,6 +68,13 @@ internal sealed partial class Player
 
     /// <summary>Every line logged in this sitting.</summary>
     public IEnumerable<string> LogLines => lines.Select(line => line.Message);
+
+    /// <summary>The frame in which the start-up first reached a step, as "Start-up: step at 1.234 s" logs it.</summary>
+    public int FrameOfStartupStep(string step) =>
+        startupFrames.TryGetValue(step, out var frame) ? frame : throw new KeyNotFoundException($"No start-up step \"{step}\".");
+
+    [GeneratedRegex(@"^Start-up: (.+) at [0-9.]+ s$")]
+    private static partial Regex StartupStep();
 
     /// <summary>Every warning logged in this sitting.</summary>
     public IEnumerable<string> Warnings => lines.Where(line => line.Kind == LogKind.Warning).Select(line => line.Message);

@@ -27,6 +27,7 @@ internal sealed class StartUpJourney : Journey
     private static void ComeBack(Player player)
     {
         player.ArriveOnMap();
+        MapComesWithTheAnswers(player);
         player.WaitFor("Level 2");
         player.OpenSettings();
         player.WaitFor(player.Recall("user"));
@@ -48,6 +49,7 @@ internal sealed class StartUpJourney : Journey
     private static void StartOffline(Player player)
     {
         player.WaitUntilGone("title_logo", patience: 1);
+        MapComesWithTheAnswers(player);
         player.OpenSettings();
         player.Check(!PlayerInfo.EnableBGM);
         player.Tap("Save Your Progress");
@@ -55,5 +57,14 @@ internal sealed class StartUpJourney : Journey
         player.WaitFor("noInternet");
         player.Wait(0.5f);
         player.Shot("no-connection");
+    }
+
+    // The main scene is made in the frame in which the loading screen had its consent, and the loading screen gives way to
+    // the first page in the frame in which all that it waited for came in.
+    private static void MapComesWithTheAnswers(Player player)
+    {
+        var frame = player.FrameOfStartupStep;
+        player.CheckEqual(frame("consent"), frame("main scene"), "the main scene's frame");
+        player.CheckEqual(frame("services"), frame("first page"), "the first page's frame");
     }
 }

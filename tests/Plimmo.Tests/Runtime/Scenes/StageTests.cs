@@ -20,6 +20,21 @@ public sealed class StageTests : LoopTest
         Assert.True(keeper.IsDestroyed);
     }
 
+    [Fact]
+    public void ASceneAddedAtOnceIsLiveBesideTheOthersInTheSameFrame()
+    {
+        Templates.Register("Scenery", () => new Node().With(scene => scene.AddChild<Borrower>("borrower")));
+        Templates.Register("Main", () => new Node().With(scene => scene.AddChild<Keeper>("keeper")));
+        Stage.Load("Scenery");
+        Step();
+
+        var main = Stage.LoadAdditive("Main");
+
+        Assert.Same(main, Stage.FindScene("Main"));
+        Assert.NotNull(Stage.FindScene("Scenery"));
+        Assert.Same(main.Child("keeper").Get<Keeper>(), Keeper.Current);
+    }
+
     private sealed class Keeper : Component
     {
         public static Keeper? Current { get; private set; }

@@ -137,7 +137,10 @@ public sealed class LoadingHandler : Component
         Shown = true;
         Director.InitBeforeInitPlatform();
         Scene.StartActivityIndicator();
-        var mainScene = await Stage.LoadAdditiveAsync("Play", loaded => SetProgress(StepShare * loaded));
+        // The loading screen is up by now, so the main scene is built and woken in this frame, rather than over the next two,
+        // which only drew the loading screen twice more while the map waited.
+        var mainScene = Stage.LoadAdditive("Play");
+        SetProgress(StepShare);
         LaunchTimeline.Mark("main scene");
         await Platform.InitAsync(new InlineProgress<float>(started => SetProgress(StepShare + StepShare * started)));
         LaunchTimeline.Mark("platform");
@@ -157,7 +160,9 @@ public sealed class LoadingHandler : Component
             await WaitForServices();
         LaunchTimeline.Mark("services");
 
-        await Stage.UnloadAsync("Loading");
+        // The first page takes the loading screen's place in the frame in which all it waited for is in: a frame more of the
+        // loading screen would only hold the map back by its drawing and the wait for the next beat.
+        Stage.Unload("Loading");
         Stage.Active = mainScene;
         FunnelLogger.SendLog("LoadCompleteTime");
         Director.MoveToPlayScene();
