@@ -48,6 +48,8 @@ public sealed partial class Painter
 
     private readonly SKPaint picture = new();
     private readonly SKRoundRect roundRect = new();
+    private readonly SKRegion partsClip = new();
+    private SKRectI[] partPixels = [];
     private readonly Dictionary<uint, SKColorFilter> tints = [];
     private readonly Dictionary<(SKImage Image, uint Colour, bool IsAdded), PreparedPicture> preparedPictures = [];
     private long preparedBytes;
@@ -406,22 +408,52 @@ public sealed partial class Painter
     // What a GPU draws cheaply stays as it is, and so does a recording of a frame for it, such as one kept to ready its shaders.
     private bool FillsOnCpu => Canvas.Context is null && !hasDrawnOnGpu;
 
-    // The parts of a prepared upright picture, each in its own call, laid over what is behind: their edges run along the
-    // pixels, so that they meet exactly.
+    // The parts of a prepared upright picture, laid over what is behind: their edges run along the pixels, so that they meet
+    // exactly.
     private void DrawParts(SKImage prepared, ReadOnlySpan<SKRectI> parts, Vector2 scale, Vector2 origin, float alpha)
     {
         var paint = Picture(Color.White with { A = alpha });
         paint.BlendMode = SKBlendMode.SrcOver;
-        foreach (var part in parts)
-        {
-            var shown = new SKRect(
-                origin.X + part.Left * scale.X, origin.Y + part.Top * scale.Y, origin.X + part.Right * scale.X,
-                origin.Y + part.Bottom * scale.Y);
-            Canvas.DrawImage(prepared, part, shown, Smooth, paint);
-        }
-
+        if (parts.Length == 1)
+            Canvas.DrawImage(prepared, parts[0], Shown(parts[0], scale, origin), Smooth, paint);
+        else if (parts.Length > 1)
+            DrawPartsAtOnce(Canvas, prepared, parts, scale, origin, paint, partsClip, ref partPixels);
         paint.BlendMode = blend;
     }
+
+    /// <summary>
+    /// Draws the parts of a picture, scaled and moved, in one call: the canvas makes ready to sample the picture anew for each
+    /// call, which cost more than filling a ring's parts. The call draws the whole picture, clipped to the pixels that each
+    /// part would fill in a call of its own, the whole pixels whose middles lie inside it, so that each is sampled just as
+    /// in the whole picture drawn at once; a call for each part rounded its own scale, a level or a few off now and then.
+    /// </summary>
+    internal static void DrawPartsAtOnce(
+        SKCanvas canvas, SKImage image, ReadOnlySpan<SKRectI> parts, Vector2 scale, Vector2 origin, SKPaint paint,
+        SKRegion clip, ref SKRectI[] pixels)
+    {
+        if (pixels.Length < parts.Length)
+            pixels = new SKRectI[BitOperations.RoundUpToPowerOf2((uint)parts.Length)];
+        var toSurface = canvas.TotalMatrix;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var filled = toSurface.MapRect(Shown(parts[i], scale, origin));
+            pixels[i] = new SKRectI(Round(filled.Left), Round(filled.Top), Round(filled.Right), Round(filled.Bottom));
+        }
+
+        clip.SetRects(pixels.AsSpan(0, parts.Length));
+        canvas.Save();
+        canvas.ClipRegion(clip);
+        var whole = new SKRectI(0, 0, image.Width, image.Height);
+        canvas.DrawImage(image, whole, Shown(whole, scale, origin), Smooth, paint);
+        canvas.Restore();
+
+        // As the canvas rounds the edges of what it fills unsmoothed.
+        static int Round(float edge) => (int)MathF.Floor(edge + 0.5f);
+    }
+
+    private static SKRect Shown(SKRectI part, Vector2 scale, Vector2 origin) => new(
+        origin.X + part.Left * scale.X, origin.Y + part.Top * scale.Y, origin.X + part.Right * scale.X,
+        origin.Y + part.Bottom * scale.Y);
 
     // A turned picture is filled within the one outline around its parts, in the space of its pixels: parts drawn apart
     // would leave a pixel unfilled, now and then, where the edge of one meets the middle of another's.

@@ -196,6 +196,74 @@ public sealed class PainterTests : LoopTest
             }, iter: 40, threads: 1);
     }
 
+    [Fact]
+    public void AnUprightSpriteSentInPartsIsDrawnInOneCallClippedToThem()
+    {
+        // A ring as large as the map's ripple: its picture is sampled once, however many parts go round its hole.
+        using var ring = Blobs(160, 160, [(0.5f, 0.5f, 0.45f, 255, true)]);
+        using var square = Pictures.Filled(SKColors.Teal, 160, 160);
+        Assert.True(Painter.PartsOf(ring).Length > 4);
+        int Operations(SKImage picture)
+        {
+            var node = Node.Spawn("shown");
+            var faded = Color.White.WithAlpha(0.5f);
+            node.Add(new SpriteView { Sprite = new Sprite("shown", picture), Size = new(3, 3), Color = faded });
+            Step();
+            var operations = PainterTests.Operations();
+            node.DestroyNow();
+            return operations;
+        }
+
+        // The square is one drawing; the ring is one too, with its clip, between a save and a restore.
+        Assert.InRange(Operations(ring) - Operations(square), 1, 4);
+    }
+
+    [Fact]
+    public void PartsDrawnInOneCallFillThePixelsThatTheyFillOneByOne()
+    {
+        var blob = Gen.Select(Gen.Float[0, 1], Gen.Float[0, 1], Gen.Float[0.05f, 0.45f], Gen.Int[1, 255], Gen.Bool);
+        var placing = Gen.Select(Gen.Float[0.2f, 3.5f], Gen.Float[0.2f, 3.5f], Gen.Float[0, 40], Gen.Float[0, 40]);
+        Gen.Select(Gen.Int[60, 170], blob.Array[1, 5], placing, Gen.Int[1, 255]).Sample((size, blobs, place, alpha) =>
+        {
+            var (across, down, left, top) = place;
+            using var image = Blobs(size, size, blobs);
+            var parts = Painter.PartsOf(image);
+            using var paint = new SKPaint { Color = SKColors.White.WithAlpha((byte)alpha) };
+            var scale = new Vector2(across, down);
+            var origin = new Vector2(left, top);
+            using var oneByOne = Drawn(canvas =>
+            {
+                foreach (var part in parts)
+                {
+                    var shown = new SKRect(origin.X + part.Left * scale.X, origin.Y + part.Top * scale.Y,
+                        origin.X + part.Right * scale.X, origin.Y + part.Bottom * scale.Y);
+                    canvas.DrawImage(image, part, shown, new SKSamplingOptions(SKFilterMode.Linear), paint);
+                }
+            });
+            using var whole = Drawn(canvas => canvas.DrawImage(image, SKRect.Create(image.Width, image.Height),
+                SKRect.Create(origin.X, origin.Y, image.Width * scale.X, image.Height * scale.Y),
+                new SKSamplingOptions(SKFilterMode.Linear), paint));
+            using var region = new SKRegion();
+            var pixels = Array.Empty<SKRectI>();
+            using var atOnce =
+                Drawn(canvas => Painter.DrawPartsAtOnce(canvas, image, parts, scale, origin, paint, region, ref pixels));
+
+            // Just the whole picture's pixels; a call for each part rounded its own scale, and sampled a few levels off.
+            Assert.Equal(Pictures.Pixels(whole), Pictures.Pixels(atOnce));
+            Assert.InRange(LargestDifference(atOnce, oneByOne), 0, 24);
+        }, iter: 80, threads: 1);
+
+        // On a backdrop, and moved by a fraction of a pixel as a canvas may be.
+        static SKImage Drawn(Action<SKCanvas> draw)
+        {
+            using var surface = SKSurface.Create(new SKImageInfo(700, 700));
+            surface.Canvas.Clear(new SKColor(0x1B, 0x10, 0x40));
+            surface.Canvas.Translate(0.3f, 0.6f);
+            draw(surface.Canvas);
+            return surface.Snapshot();
+        }
+    }
+
     // Soft-edged discs, or rings, of some opacity, at places and sizes given as shares of the picture.
     private static SKImage Blobs(int width, int height, (float X, float Y, float Radius, int Alpha, bool IsRing)[] blobs)
     {
