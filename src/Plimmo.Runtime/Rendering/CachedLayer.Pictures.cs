@@ -10,18 +10,41 @@ namespace Plimmo.Runtime;
 public sealed partial class CachedLayer
 {
     // On the CPU a picture placed at whole pixels, inside a rectangular clip, is copied row by row without being sampled, and
-    // where all of it is opaque it replaces what is behind it outright, which comes to the same pixels as laying it over.
+    // where all of it is opaque it replaces what is behind it outright, which comes to the same pixels as laying it over. The
+    // runs of each kind that the canvas's clip meets go in one call, clipped to them all: the runs never overlap, and the
+    // canvas makes ready anew for each call, which cost more than copying the few rows of a run.
     private void Copy(SKCanvas canvas, Piece piece, SKImage image, Run[] runs)
     {
+        var clip = canvas.DeviceClipBounds;
+        opaqueRuns.Clear();
+        seenRuns.Clear();
         foreach (var (part, isOpaque) in runs)
         {
-            if (canvas.QuickReject(part))
-                continue;
-            canvas.Save();
-            canvas.ClipRect(part);
-            canvas.DrawImage(image, piece.Bounds.Left, piece.Bounds.Top, SKSamplingOptions.Default, isOpaque ? Replacing : null);
-            canvas.Restore();
+            if (part.IntersectsWith(clip))
+                (isOpaque ? opaqueRuns : seenRuns).Add(part);
         }
+
+        CopyRuns(canvas, piece, image, CollectionsMarshal.AsSpan(opaqueRuns), Replacing);
+        CopyRuns(canvas, piece, image, CollectionsMarshal.AsSpan(seenRuns), null);
+    }
+
+    private void CopyRuns(SKCanvas canvas, Piece piece, SKImage image, ReadOnlySpan<SKRectI> parts, SKPaint? paint)
+    {
+        if (parts.IsEmpty)
+            return;
+        canvas.Save();
+        if (parts.Length == 1)
+        {
+            canvas.ClipRect(parts[0]);
+        }
+        else
+        {
+            runsClip.SetRects(parts);
+            canvas.ClipRegion(runsClip);
+        }
+
+        canvas.DrawImage(image, piece.Bounds.Left, piece.Bounds.Top, SKSamplingOptions.Default, paint);
+        canvas.Restore();
     }
 
     // Keeps each settled stretch's picture, draws the new ones, and lets go of those that are no longer shown.

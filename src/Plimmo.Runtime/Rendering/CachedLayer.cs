@@ -35,6 +35,10 @@ public sealed partial class CachedLayer : Component
 
     private static readonly SKPaint Replacing = new() { BlendMode = SKBlendMode.Src };
 
+    private readonly List<SKRectI> opaqueRuns = [];
+    private readonly List<SKRectI> seenRuns = [];
+    private readonly SKRegion runsClip = new();
+
     private readonly ChangeJudge judge = new();
     private readonly List<bool> still = [];
     private readonly List<Entry> arranged = [];

@@ -424,8 +424,9 @@ public sealed partial class Painter
     /// <summary>
     /// Draws the parts of a picture, scaled and moved, in one call: the canvas makes ready to sample the picture anew for each
     /// call, which cost more than filling a ring's parts. The call draws the whole picture, clipped to the pixels that each
-    /// part would fill in a call of its own, the whole pixels whose middles lie inside it, so that each is sampled just as
-    /// in the whole picture drawn at once; a call for each part rounded its own scale, a level or a few off now and then.
+    /// part would fill in a call of its own, the whole pixels whose middles lie inside it, so that each is sampled as in the
+    /// whole picture drawn at once; a call for each part rounded a scale of its own, and came out a few levels off now and
+    /// then.
     /// </summary>
     internal static void DrawPartsAtOnce(
         SKCanvas canvas, SKImage image, ReadOnlySpan<SKRectI> parts, Vector2 scale, Vector2 origin, SKPaint paint,

@@ -92,6 +92,41 @@ public sealed class CachedLayerTests : LoopTest
     }
 
     [Fact]
+    public void AKeptPictureIsCopiedInACallForItsOpaqueRunsAndOneForTheRestHoweverManyRunsItHas()
+    {
+        // Squares over much of the screen, solid and faint by turns: the picture of them has runs of both kinds all over it.
+        int Operations(int squares)
+        {
+            var layer = Node.Spawn("layer").Add<CachedLayer>();
+            for (var i = 0; i < squares; i++)
+            {
+                var colour = i % 2 == 0 ? Color.Blue : Color.Red.WithAlpha(0.5f);
+                layer.Node.AddPanel(colour).At(i * 0.55f - 3, (i % 3 - 1) * 4).Sized(0.6f, 0.6f);
+            }
+
+            for (var frame = 0; frame < 4; frame++)
+            {
+                Step();
+                Renderer.Capture().Dispose();
+            }
+
+            Step();
+            using var recorder = new SKPictureRecorder();
+            Renderer.Draw(recorder.BeginRecording(SKRect.Create(720, 1280)), 720, 1280);
+            using var copied = recorder.EndRecording();
+            Assert.Equal(1, layer.Pictures);
+            using var kept = Renderer.Capture();
+            layer.Enabled = false;
+            using var straight = Renderer.Capture();
+            AssertSame(straight, kept);
+            layer.Node.DestroyNow();
+            return copied.ApproximateOperationCount;
+        }
+
+        Assert.Equal(Operations(1), Operations(12));
+    }
+
+    [Fact]
     public void WhatMovesIsDrawnStraightInItsPlaceAndTheStillStretchesAroundItAreKept()
     {
         var scene = new Scene(() => Step());

@@ -248,8 +248,10 @@ public sealed class PainterTests : LoopTest
             using var atOnce =
                 Drawn(canvas => Painter.DrawPartsAtOnce(canvas, image, parts, scale, origin, paint, region, ref pixels));
 
-            // Just the whole picture's pixels; a call for each part rounded its own scale, and sampled a few levels off.
-            Assert.Equal(Pictures.Pixels(whole), Pictures.Pixels(atOnce));
+            // The whole picture's pixels, nearly always exactly: the canvas fills the spans of a clip that is not a rectangle
+            // a few levels otherwise now and then (4 at most in 1,500 tries). A call for each part rounded a scale of its
+            // own, and came out up to a step of the smooth sampling's weights off (11 at most in those tries).
+            Assert.InRange(LargestDifference(atOnce, whole), 0, 8);
             Assert.InRange(LargestDifference(atOnce, oneByOne), 0, 24);
         }, iter: 80, threads: 1);
 
