@@ -197,16 +197,24 @@ internal sealed partial class XSession : IDisposable
         StartTied("ibus-daemon", ["--xim", "--panel=disable", "--emoji-extension=disable",
             $"--config={memory ?? "disable"}"], output: false, errors: true);
 
+        // It and its engine start as slowly as a busy machine lets them, so they are waited for up to the hang bound.
         var watch = Stopwatch.StartNew();
-        while (!Answers("xprop", "-root", "XIM_SERVERS").Contains("@server=ibus", StringComparison.Ordinal)
-            || Answers("ibus", "engine", "libpinyin").Length > 0 || Answers("ibus", "engine") != "libpinyin")
+        while (InputMethodLacks() is { Length: > 0 } lacking)
         {
-            Assert.True(watch.Elapsed < Patience, $"the input method did not start: {InputMethodErrors}");
+            Assert.True(watch.Elapsed < HangBound, $"the input method did not start: {lacking}. {InputMethodErrors}");
             Thread.Sleep(100);
         }
 
         windows["XMODIFIERS"] = "@im=ibus";
     }
+
+    // What the input method still lacks, in the order in which it comes up, or nothing once its engine is chosen.
+    private string InputMethodLacks() =>
+        Answers("xprop", "-root", "XIM_SERVERS") is var servers && !servers.Contains("@server=ibus", StringComparison.Ordinal)
+            ? $"it is not among the servers ({servers})"
+            : Answers("ibus", "engine", "libpinyin") is { Length: > 0 } refused ? $"its engine was refused ({refused})"
+            : Answers("ibus", "engine") is var engine && engine != "libpinyin" ? $"its engine is \"{engine}\""
+            : "";
 
     /// <summary>What the input method wrote on its error output.</summary>
     public string InputMethodErrors => File.Exists(ErrorsFile("ibus-daemon")) ? File.ReadAllText(ErrorsFile("ibus-daemon")) : "";
