@@ -184,7 +184,7 @@ internal static class FloodCommand
 
     /// <summary>Accounts at the pace the servers allow, then the sockets, each reopened whenever it ends.</summary>
     internal static async Task<Func<string>> HoldSocketsAsync(
-        Uri address, string? key, int count, int accounts, CancellationToken stop, TimeProvider? clock = null)
+        Uri address, string? key, int count, int accounts, CancellationToken stop)
     {
         // A stranger can make no account: its sockets show one that is not there.
         var made = key is null ? [("stranger", "none")] : new List<(string UserId, string Session)>();
@@ -223,17 +223,15 @@ internal static class FloodCommand
             }
         }, stop)).ToArray();
         // Once every socket has had its first answer the servers are as full as the flood can make them: those beyond their
-        // places go on asking, but waiting for them to be held would wait out the whole minute.
-        await AllStartedAsync(holding, tried.Reached, TimeSpan.FromSeconds(60), stop, clock);
+        // places go on asking, and waiting for them to be held would wait until the flood stops.
+        await AllStartedAsync(holding, tried.Reached, stop);
         return () => $"{Volatile.Read(ref open)} registered chat WebSockets held under {made.Count} free accounts, "
                      + $"{Volatile.Read(ref opened)} opened and {Volatile.Read(ref cut)} ended";
     }
 
     /// <summary>Bodies sent a few bytes at a time, each request reopened whenever the servers end or answer it.</summary>
-    /// <param name="clock">The clock that bounds the wait for the drip to be in place; the system's unless given.</param>
     internal static async Task<Func<string>> DripBodiesAsync(
-        Uri address, string? key, int count, long length, int rate, string path, CancellationToken stop,
-        TimeProvider? clock = null)
+        Uri address, string? key, int count, long length, int rate, string path, CancellationToken stop)
     {
         var (held, answered) = (new Reopened(), 0);
         var head = Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: {address.Authority}\r\n{KeyedClients.KeyLine(key)}"
@@ -253,7 +251,7 @@ internal static class FloodCommand
             if (reply.IsCompletedSuccessfully && reply.Result > 0)
                 Interlocked.Increment(ref answered);
         });
-        await AllStartedAsync(dripping, held.AllOpened, TimeSpan.FromSeconds(30), stop, clock);
+        await AllStartedAsync(dripping, held.AllOpened, stop);
         return () => $"{held.Open} bodies of {length} bytes dripping at {rate} B/s, {held.Opened} "
                      + $"started and {Volatile.Read(ref answered)} answered before they were whole";
     }
@@ -262,9 +260,7 @@ internal static class FloodCommand
     /// Connections that say nothing, every other one half a request's head, each reopened as soon as the servers close it: a
     /// stranger who would hold every place, and the door beyond them, without ever asking.
     /// </summary>
-    /// <param name="clock">The clock that bounds the wait for them to be in place; the system's unless given.</param>
-    internal static async Task<Func<string>> HoldSilentAsync(
-        Uri address, string? key, int count, CancellationToken stop, TimeProvider? clock = null)
+    internal static async Task<Func<string>> HoldSilentAsync(Uri address, string? key, int count, CancellationToken stop)
     {
         var held = new Reopened();
         var half = Encoding.ASCII.GetBytes($"GET /api/time.php HTTP/1.1\r\nHost: {address.Authority}\r\n"
@@ -280,7 +276,7 @@ internal static class FloodCommand
             {
             }
         });
-        await AllStartedAsync(holding, held.AllOpened, TimeSpan.FromSeconds(30), stop, clock);
+        await AllStartedAsync(holding, held.AllOpened, stop);
         return () => $"{held.Open} silent or half-said connections open, {held.Opened} opened "
                      + $"and {held.Ended} closed by the servers";
     }
@@ -353,13 +349,12 @@ internal static class FloodCommand
                                        + $"Content-Encoding: br\r\nContent-Length: {body.Length}\r\n\r\n{body}");
     }
 
-    // The stranger's connections run until the flood stops; the flood begins once they are all in place, or after a while on
-    // the clock given.
-    private static async Task AllStartedAsync(
-        Task[] running, Task inPlace, TimeSpan most, CancellationToken stop, TimeProvider? clock = null)
+    // The stranger's connections run until the flood stops; the flood begins once they are all in place, however long a
+    // loaded machine takes to put them there, or when it is stopped first.
+    private static async Task AllStartedAsync(Task[] running, Task inPlace, CancellationToken stop)
     {
         _ = Task.WhenAll(running).ContinueWith(_ => { }, TaskScheduler.Default);
-        await Task.WhenAny(inPlace, Task.Delay(most, clock ?? TimeProvider.System, stop));
+        await Task.WhenAny(inPlace, Task.Delay(Timeout.InfiniteTimeSpan, stop));
     }
 
     /// <summary>A count that many threads add to, and a task done once it reaches its mark.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Extensions.Time.Testing;
 using Plimmo.Journeys;
 
 namespace Plimmo.Tests;
@@ -8,8 +7,8 @@ namespace Plimmo.Tests;
 public sealed class FloodInPlaceTests
 {
     // More sockets than the servers have places: those beyond them are refused and ask again, so the flood is in place once
-    // each has had its first answer. The clock that bounds the wait never moves here, so a flood that waited for every socket
-    // to be held would never be in place.
+    // each has had its first answer. Nothing but that puts it in place, so a flood that waited for every socket to be held
+    // would never be.
     [UnixFact]
     public void SocketsBeyondTheServersPlacesAreInPlaceOnceEachHasHadItsAnswer()
     {
@@ -20,10 +19,9 @@ public sealed class FloodInPlaceTests
             using var stop = new CancellationTokenSource();
             try
             {
-                var inPlace = FloodCommand.HoldSocketsAsync(
-                    serve.Address, serve.Key, 260, 20, stop.Token, new FakeTimeProvider());
+                var inPlace = FloodCommand.HoldSocketsAsync(serve.Address, serve.Key, 260, 20, stop.Token);
 
-                Assert.True(inPlace.Wait(TimeSpan.FromMinutes(2)), "the flood never counted as in place");
+                Assert.True(inPlace.EndsBeforeAHang(), "the flood never counted as in place");
                 var held = int.Parse(inPlace.Result().Split(' ')[0], CultureInfo.InvariantCulture);
                 Assert.InRange(held, 1, 259);
             }

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.Http.Headers;
-using Microsoft.Extensions.Time.Testing;
 using Plimmo.Backend;
 using Plimmo.Journeys;
 
@@ -54,10 +53,10 @@ public sealed class RequestGuardTests : IDisposable
             using (var serve = new ServeProcess(1024, folder.FullName, log))
             {
                 using var stop = new CancellationTokenSource();
-                // On a clock that never moves, the drip counts as in place only once every body of it has started.
+                // The drip counts as in place only once every body of it has started.
                 var dripping = FloodCommand.DripBodiesAsync(
-                    serve.Address, serve.Key, dripped, 60_000, 320, "/accounts/Login", stop.Token, new FakeTimeProvider());
-                Assert.True(dripping.Wait(TimeSpan.FromMinutes(2)), "the drip never counted as in place");
+                    serve.Address, serve.Key, dripped, 60_000, 320, "/accounts/Login", stop.Token);
+                Assert.True(dripping.EndsBeforeAHang(), "the drip never counted as in place");
                 statuses = StrangersFlood.Send(
                     serve.Address, undecodable, _ => FloodCommand.NotBrotli(serve, serve.Key)).Statuses;
 
