@@ -1,6 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.Loader;
+using Plimmo.Runtime;
 
 namespace Plimmo.Build;
 
@@ -13,7 +13,6 @@ namespace Plimmo.Build;
 /// while they take it again in turn, and gives it back once they are done, so that one death costs no later process its
 /// end.
 /// </summary>
-[ExcludeFromCodeCoverage(Justification = "Also loaded where nothing guards the lock.")]
 internal static class CoverageLock
 {
     private const string Trackers = "Coverlet.Core.Instrumentation.Tracker";
@@ -83,18 +82,6 @@ internal static class CoverageLock
         Held.Clear();
     }
 
-    private static IEnumerable<Type> TrackersIn(Assembly assembly)
-    {
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partly)
-        {
-            types = partly.Types;
-        }
-
-        return types.OfType<Type>().Where(type => type.Namespace?.StartsWith(Trackers, StringComparison.Ordinal) == true);
-    }
+    private static IEnumerable<Type> TrackersIn(Assembly assembly) =>
+        LoadableTypes.Of(assembly).Where(type => type.Namespace?.StartsWith(Trackers, StringComparison.Ordinal) == true);
 }

@@ -4,7 +4,6 @@ using System.Diagnostics.CodeAnalysis;
 // settings do for every process they start while coverage is measured. Only a program that runs from the folder beside
 // the tests is measured; any other (the build the tests start, say) is left as it is.
 [SuppressMessage("Design", "CA1050:Declare types in namespaces", Justification = "The runtime looks for it by this name.")]
-[ExcludeFromCodeCoverage(Justification = "Also loaded where nothing guards the lock.")]
 internal static class StartupHook
 {
     public static void Initialize()

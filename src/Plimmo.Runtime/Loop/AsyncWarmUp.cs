@@ -81,19 +81,6 @@ public static class AsyncWarmUp
     }
 
     // Only structs: a class stands for a debug build's state machines, which all share one compiled box.
-    private static IEnumerable<Type> StateMachines(Assembly assembly)
-    {
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException partly)
-        {
-            types = partly.Types;
-        }
-
-        return types.OfType<Type>().Where(type =>
-            type.IsValueType && !type.ContainsGenericParameters && typeof(IAsyncStateMachine).IsAssignableFrom(type));
-    }
+    private static IEnumerable<Type> StateMachines(Assembly assembly) => LoadableTypes.Of(assembly).Where(type =>
+        type.IsValueType && !type.ContainsGenericParameters && typeof(IAsyncStateMachine).IsAssignableFrom(type));
 }
