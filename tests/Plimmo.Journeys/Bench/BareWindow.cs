@@ -119,6 +119,6 @@ internal static unsafe class BareWindow
 
         self.Refresh();
         var idle = (self.TotalProcessorTime.TotalSeconds - processor) / watch.Elapsed.TotalSeconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{IdleLine} {idle:F3} s"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{IdleLine} {idle:F4} s"));
     }
 }

@@ -32,8 +32,9 @@ internal static class IdleBench
             var (map, threads, drawn) = IdleMap(game, profile, scratch, display, environment);
             var bare = IdleBareWindow(display, bareOnCpu);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"idle: {name,-10} the idle map takes {map:F3} s of processor time a second, a bare window {bare:F3} s "
-                + $"(over {IdleSeconds:F0} s; the window said it was drawn {drawn}); machine load {StartupBench.Load()}"));
+                $"idle: {name,-10} the idle map takes {map:F3} s of processor time a second, a bare window {bare:F4} s, "
+                + $"{map / bare:F1} times as much (over {IdleSeconds:F0} s; the window said it was drawn {drawn}); "
+                + $"machine load {StartupBench.Load()}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"idle: {name,-10} of the map's, the main thread {threads.Main:F3} s, the sound device's {threads.Sound:F3} s, "
                 + $"the others {Math.Max(0, map - threads.Main - threads.Sound):F3} s"));
