@@ -166,8 +166,7 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
             // A body that comes more slowly than this, after a moment's grace, is answered 408 by the web server.
             kestrel.Limits.MinRequestBodyDataRate = new MinDataRate(bytesPerSecond: 240, gracePeriod: TimeSpan.FromSeconds(5));
         });
-        builder.Services.AddRoutingCore().AddRequestDecompression().AddSingleton(Servers)
-            .AddSessionLimit(Limits.MostOfASession, Servers.Sessions.UserOf);
+        builder.Services.AddRoutingCore().AddRequestDecompression().AddSingleton(Servers);
         builder.Services.AddSingleton<IHostLifetime, OwnedLifetime>();
 
         var app = builder.Build();
@@ -175,7 +174,7 @@ public sealed class BackendHost : IDisposable, IAsyncDisposable
         // Before the bound hears the request: without the key it is nobody's, and holds no place of an account.
         app.Use(new KeyCheck(access, bound.HeardRefused).InvokeAsync);
         app.Use(bound.HeardAsync);
-        app.UseRateLimiter();
+        app.Use(new SessionLimit(Limits.MostOfASession, Servers.Sessions.UserOf).InvokeAsync);
         var cuts = app.Services.GetRequiredService<CutLog>();
         app.Use(new RequestGuard(fault => Faulted(fault), cuts).InvokeAsync);
         app.Use(new FaultLayer(

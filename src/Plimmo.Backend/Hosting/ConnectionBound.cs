@@ -7,8 +7,8 @@ namespace Plimmo.Backend;
 
 /// <summary>
 /// Holds the servers to <see cref="ConnectionLimits.Most"/> places. The web server's own limits time the rest: a connection
-/// that sends no head, a keep-alive left idle and a body that comes too slowly end by them, and the rate limiter paces what a
-/// session asks. What they cannot do is done here: when every place is taken, a newcomer waits at the door (see
+/// that sends no head, a keep-alive left idle and a body that comes too slowly end by them, and <see cref="SessionLimit"/>
+/// bounds what a session asks. What they cannot do is done here: when every place is taken, a newcomer waits at the door (see
 /// <c>ConnectionBound.Door.cs</c>) for its request, and once that has come with the key, the connection that has waited
 /// longest for its client, silent since it came or idle since its last answer, makes way for it. Anyone on the machine can
 /// connect before showing a head or the servers' key, so a stranger who holds many connections keeps no client out, and

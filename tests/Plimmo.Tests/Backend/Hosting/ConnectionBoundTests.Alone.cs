@@ -167,6 +167,22 @@ public sealed partial class ConnectionBoundTests
 
             Assert.All(await Task.WhenAll(asking), answer => Assert.Equal("200", answer));
             Assert.All(beyond, answer => Assert.Equal("429 1", answer));
+            // Those answered gave their places back, so the session is answered again in full.
+            var again = Enumerable.Range(0, host.Limits.MostOfASession).Select(_ => AskAsync(client));
+            Assert.All(await Task.WhenAll(again), answer => Assert.Equal("200", answer));
+        }
+
+        // Servers with a session's requests behind them and nothing to do keep no timer that comes round within a second,
+        // as each round would wake the timers' thread and a worker of the pool: the map left open would pay for them.
+        [Fact]
+        public async Task IdleServersKeepNoTimerThatComesRoundWithinASecond()
+        {
+            using var host = bound.Start(Unhurried(8));
+            using var client = new HttpClient { BaseAddress = host.Address }.Keyed(host.Key);
+            client.DefaultRequestHeaders.Add(Sessions.Header, SessionOf(host));
+            Assert.Equal("200", await AskAsync(client));
+
+            Assert.Empty(RepeatingTimers.Within(TimeSpan.FromSeconds(1)));
         }
 
         // The flood verb at a small size: a real serve under a low descriptor limit, a stranger who reopens each connection that
