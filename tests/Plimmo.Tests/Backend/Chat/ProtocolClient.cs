@@ -18,6 +18,9 @@ internal sealed class ProtocolClient : IDisposable
 
     private readonly HttpClient http = new(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromMinutes(1) };
     private readonly CancellationTokenSource closing = new();
+    // One send at a time, as a client's writes go out in order: an answer of its own that went out between a binary
+    // message and its attachment would break the message, and the servers send such a client away.
+    private readonly SemaphoreSlim writing = new(1, 1);
     private readonly Uri address;
     private readonly string key, session, userId;
     private readonly bool isOnWebSocket;
@@ -44,8 +47,21 @@ internal sealed class ProtocolClient : IDisposable
     /// <summary>Every packet that it has heard and not answered by itself.</summary>
     public ConcurrentQueue<string> Heard { get; } = [];
 
-    /// <summary>Sends packets on the connection of the moment; one that begins with "b" is binary, its bytes in Base64.</summary>
-    public Task SendAsync(params string[] packets) => send(packets);
+    /// <summary>
+    /// Sends packets on the connection of the moment, together; one that begins with "b" is binary, its bytes in Base64.
+    /// </summary>
+    public async Task SendAsync(params string[] packets)
+    {
+        await writing.WaitAsync();
+        try
+        {
+            await send(packets);
+        }
+        finally
+        {
+            writing.Release();
+        }
+    }
 
     public void Dispose()
     {
@@ -78,7 +94,7 @@ internal sealed class ProtocolClient : IDisposable
         var open = await ExchangeAsync(HttpMethod.Get, null, null);
         var sid = JsonDocument.Parse(open[1..]).RootElement.GetProperty("sid").GetString()!;
         send = packets => ExchangeAsync(HttpMethod.Post, sid, string.Join(Separator, packets));
-        await send([Connect()]);
+        await SendAsync(Connect());
         while (!closing.IsCancellationRequested)
         {
             foreach (var packet in (await ExchangeAsync(HttpMethod.Get, sid, null)).Split(Separator))
@@ -118,12 +134,12 @@ internal sealed class ProtocolClient : IDisposable
         {
             case "0" or ['0', '{', ..]:
                 if (isOnWebSocket)
-                    await send([Connect()]);
+                    await SendAsync(Connect());
                 return true;
             case "1":
                 return false;
             case "2":
-                await send(["3"]);
+                await SendAsync("3");
                 return true;
             case "41":
                 IsSentAway = true;
@@ -132,7 +148,7 @@ internal sealed class ProtocolClient : IDisposable
                 Interlocked.Increment(ref connects);
                 return true;
             case ['4', '2', '[', '"', 'r', 'e', 'q', 'u', 'e', 's', 't', 'I', 'n', 'f', 'o', '"', ..]:
-                await send([$$"""42["responseInfo",{"userId":"{{userId}}"}]"""]);
+                await SendAsync($$"""42["responseInfo",{"userId":"{{userId}}"}]""");
                 return true;
             default:
                 Heard.Enqueue(packet);
