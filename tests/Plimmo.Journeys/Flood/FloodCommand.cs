@@ -354,7 +354,7 @@ internal static class FloodCommand
     private static async Task AllStartedAsync(Task[] running, Task inPlace, CancellationToken stop)
     {
         _ = Task.WhenAll(running).ContinueWith(_ => { }, TaskScheduler.Default);
-        await Task.WhenAny(inPlace, Task.Delay(Timeout.InfiniteTimeSpan, stop));
+        await inPlace.WaitAsync(stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
     }
 
     /// <summary>A count that many threads add to, and a task done once it reaches its mark.</summary>
