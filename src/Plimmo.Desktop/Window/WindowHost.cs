@@ -32,6 +32,11 @@ internal sealed class WindowHost : IDisposable
     private AskingBox? asking;
     private (long Methods, TimeSpan Time, int Collections) compiledBefore;
 
+    // Made once, as the loop waits with them after every frame.
+    private readonly Func<double> clock;
+    private readonly Action<double> sleepUntil;
+    private readonly Action<double> waitForEventsUntil;
+
     /// <param name="title">What the window is called, when it is not the game's own.</param>
     /// <param name="whenProfileNeeded">Waits for the profile, which the window reads once the display is up.</param>
     public WindowHost(string? title = null, Action? whenProfileNeeded = null)
@@ -42,6 +47,7 @@ internal sealed class WindowHost : IDisposable
         events = new WindowEvents(window);
         sound = new SoundOutput(Mixer.Current);
         Clipboard.Connect(() => SDL_GetClipboardText() ?? "", text => SDL_SetClipboardText(text));
+        (clock, sleepUntil, waitForEventsUntil) = (() => Now, SleepUntil, WaitForEvents);
     }
 
     public FrameLoop Loop { get; }
@@ -90,7 +96,7 @@ internal sealed class WindowHost : IDisposable
                 Lifecycle.CheckMemoryUsage();
 
             nextFrame = NextBeat(nextFrame, start, idle > 0, Now, rate);
-            idle = WaitForNextFrame(start, nextFrame, rate);
+            idle = WaitForNextFrame(start, nextFrame);
         }
 
         Lifecycle.Quit();
@@ -111,31 +117,42 @@ internal sealed class WindowHost : IDisposable
     /// <summary>
     /// Sleeps until the beat, and waits on past it while nothing on the screen would move by a visible step, no wait is due
     /// and nothing is posted to the loop, or until the player or the system sends anything: slow drifting, such as clouds,
-    /// is stepped as often as it shows, and a still screen costs next to nothing. A frame that is due a beat or more after
-    /// its beat waits for events once, from the end of the one before, rather than sleeping to the beat and waking there to
-    /// wait again; what comes before the beat still waits for it. The seconds waited past the beat.
+    /// is stepped as often as it shows, and a still screen costs next to nothing. A frame that is due past its beat waits
+    /// for events once, from the end of the one before, rather than sleeping to the beat and waking there to wait again:
+    /// each wake of the thread costs as much as a good part of a frame. What comes before the beat still waits for it. The
+    /// seconds waited past the beat.
     /// </summary>
-    private double WaitForNextFrame(double start, double beat, int rate)
+    private double WaitForNextFrame(double start, double beat)
     {
         // A reply from the servers, or any other work posted to the loop, wakes it sooner.
         var due = start + Loop.SecondsUntilNextFrame(window.SecondsUntilVisible);
-        if (IdleUntil(beat, due, Now, rate) is { } until)
-            WaitForEvents(until);
+        return WaitPastFrame(beat, due, clock, sleepUntil, waitForEventsUntil);
+    }
+
+    /// <summary>
+    /// The way from the end of a frame to the next, on the clock <paramref name="now"/>: one wait for events where the next
+    /// frame is due past its beat, then a sleep for what is left to the beat. The seconds waited past the beat.
+    /// </summary>
+    internal static double WaitPastFrame(
+        double beat, double due, Func<double> now, Action<double> sleepUntil, Action<double> waitForEventsUntil)
+    {
+        if (IdleUntil(beat, due, now()) is { } until)
+            waitForEventsUntil(until);
         // Even a sleep of nothing would give the thread up.
-        if (beat > Now)
-            SDL_DelayNS((ulong)((beat - Now) * 1e9));
-        if (due - Now >= 0.001)
-            WaitForEvents(due);
-        return Math.Max(0, Now - beat);
+        if (beat > now())
+            sleepUntil(beat);
+        return Math.Max(0, now() - beat);
     }
 
     /// <summary>
     /// Until when the loop waits for events at once after a frame, for a frame due at <paramref name="due"/> whose beat comes
-    /// at <paramref name="beat"/>: none unless it is due a whole beat or more after its beat, and the loop then sleeps to the
-    /// beat first, as it does for a frame that comes at the beat or a moment after it.
+    /// at <paramref name="beat"/>: none unless it is due a millisecond or more after its beat, or after now where the beat
+    /// has gone, and the loop then only sleeps to the beat. A wait that ends before the beat sleeps the rest of the way.
     /// </summary>
-    internal static double? IdleUntil(double beat, double due, double now, int rate) =>
-        due - Math.Max(beat, now) >= 1.0 / rate ? due : null;
+    internal static double? IdleUntil(double beat, double due, double now) =>
+        due - Math.Max(beat, now) >= 0.001 ? due : null;
+
+    private void SleepUntil(double time) => SDL_DelayNS((ulong)(Math.Max(0, time - Now) * 1e9));
 
     private void WaitForEvents(double until)
     {
