@@ -10,6 +10,11 @@ internal sealed class LogQueue : IDisposable
 
     private readonly SqliteConnection connection;
 
+    // Each change that may leave a record waiting counts one, and the count at the last look that found none is kept: the
+    // collector asks every second, and an idle game queues a record only now and then.
+    private long changes;
+    private long noneWaitingAt = -1;
+
     public LogQueue(string path)
     {
         connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
@@ -34,26 +39,52 @@ internal sealed class LogQueue : IDisposable
         }
     }
 
-    public void Insert(LogSchema record) => Execute(
-        $"INSERT INTO {DbCollectionName} VALUES ($1, $2, $3, $4, $5, $6)",
-        record.LogSchemaId, record.TimeStamp.Ticks, record.EventName,
-        JsonConvert.SerializeObject(record.Log), record.State, record.TryCount);
+    /// <summary>How many times the records that wait were looked up in the file.</summary>
+    internal int Lookups { get; private set; }
 
-    public void Update(LogSchema record) => Execute(
-        $"UPDATE {DbCollectionName} SET State = $1, TryCount = $2 WHERE LogSchemaId = $3",
-        record.State, record.TryCount, record.LogSchemaId);
+    // Counted once written, so that a look that began before the change and found nothing is never taken as the last word.
+    public void Insert(LogSchema record)
+    {
+        Execute(
+            $"INSERT INTO {DbCollectionName} VALUES ($1, $2, $3, $4, $5, $6)",
+            record.LogSchemaId, record.TimeStamp.Ticks, record.EventName,
+            JsonConvert.SerializeObject(record.Log), record.State, record.TryCount);
+        Interlocked.Increment(ref changes);
+    }
+
+    public void Update(LogSchema record)
+    {
+        Execute(
+            $"UPDATE {DbCollectionName} SET State = $1, TryCount = $2 WHERE LogSchemaId = $3",
+            record.State, record.TryCount, record.LogSchemaId);
+        if (record.State != LogState.SENDING)
+            Interlocked.Increment(ref changes);
+    }
 
     public void Delete(LogSchema record) => Execute($"DELETE FROM {DbCollectionName} WHERE LogSchemaId = $1", record.LogSchemaId);
 
     public int DeleteOlderThan(DateTime utc) => Execute($"DELETE FROM {DbCollectionName} WHERE TimeStamp < $1", utc.Ticks);
 
     /// <summary>Gives the records that an earlier run was sending when it ended a fresh start.</summary>
-    public int ResetInterrupted() =>
-        Execute($"UPDATE {DbCollectionName} SET State = $1, TryCount = 0 WHERE State = $2", LogState.PENDING, LogState.SENDING);
+    public int ResetInterrupted()
+    {
+        var reset = Execute(
+            $"UPDATE {DbCollectionName} SET State = $1, TryCount = 0 WHERE State = $2", LogState.PENDING, LogState.SENDING);
+        Interlocked.Increment(ref changes);
+        return reset;
+    }
 
-    /// <summary>The oldest records that are not on their way already.</summary>
+    /// <summary>
+    /// The oldest records that are not on their way already. Once a look finds none, none is looked for again until a record
+    /// comes, or one goes back to waiting.
+    /// </summary>
     public List<LogSchema> TakeWaiting(int count)
     {
+        var changed = Interlocked.Read(ref changes);
+        if (count <= 0 || changed == Interlocked.Read(ref noneWaitingAt))
+            return [];
+
+        Lookups++;
         using var command = Command(
             $"SELECT * FROM {DbCollectionName} WHERE State <> $1 ORDER BY rowid LIMIT $2", LogState.SENDING, Math.Max(count, 0));
         using var row = command.ExecuteReader();
@@ -68,6 +99,8 @@ internal sealed class LogQueue : IDisposable
             });
         }
 
+        if (records.Count == 0)
+            Interlocked.Exchange(ref noneWaitingAt, changed);
         return records;
     }
 
