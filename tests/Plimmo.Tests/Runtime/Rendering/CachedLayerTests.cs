@@ -197,6 +197,47 @@ public sealed class CachedLayerTests : LoopTest
     }
 
     [Fact]
+    public void WhatMovesWithinTheRoomItSweptIsNotArrangedAfreshInEveryFrame()
+    {
+        var scene = new Scene(() => Step());
+        for (var i = 0; i < 3; i++)
+            scene.Frame();
+
+        // The sprite swings over the label's edge and back: once the room it sweeps is known, each frame keeps the order that
+        // was arranged for it, and draws just what a frame arranged afresh would.
+        var top = scene.Sprite.Node.Position;
+        var frame = 0;
+        int ArrangingsWhileSwinging(int frames)
+        {
+            var arrangings = scene.Layer.Arrangings;
+            for (var end = frame + frames; frame < end; frame++)
+            {
+                scene.Sprite.Node.Position = top - new Vector2(0, 1.2f * (1 - MathF.Abs(Maths.Repeat(frame / 30f, 2) - 1)));
+                scene.Frame();
+            }
+
+            return scene.Layer.Arrangings - arrangings;
+        }
+
+        Assert.InRange(ArrangingsWhileSwinging(240), 2, 240);
+        Assert.Equal(0, ArrangingsWhileSwinging(240));
+        Assert.Equal(2, scene.Layer.Pictures);
+        AssertSame(scene.Truth(), scene.Picture());
+
+        // Away from all else it meets other visuals than it did, and is arranged afresh: drawn after the rest, which is then kept
+        // in one picture.
+        scene.Make("far");
+        for (var i = 0; i < 6; i++)
+        {
+            scene.Make("move");
+            scene.Frame();
+        }
+
+        Assert.Equal(1, scene.Layer.Pictures);
+        AssertSame(scene.Truth(), scene.Picture());
+    }
+
+    [Fact]
     public void NothingBehindAWholeScreenOfOpaquePixelsIsDrawn()
     {
         var behind = Node.Spawn("behind").Add<CountingVisual>();
