@@ -116,6 +116,9 @@ public sealed class Renderer
     /// </summary>
     public static double SecondsUntilVisible => FrameLoop.Current.Service<Renderer>().shown.SecondsUntilVisible;
 
+    /// <summary>How many visuals the frame judged last came back to after judging what changed in it.</summary>
+    internal static int VisualsRevisited => FrameLoop.Current.Service<Renderer>().shown.Revisited;
+
     /// <summary>The screen as it is now, drawn on the CPU.</summary>
     public static SKImage Capture(float scale = 1)
     {
