@@ -116,8 +116,18 @@ public sealed class Renderer
     /// </summary>
     public static double SecondsUntilVisible => FrameLoop.Current.Service<Renderer>().shown.SecondsUntilVisible;
 
-    /// <summary>How many visuals the frame judged last came back to after judging what changed in it.</summary>
-    internal static int VisualsRevisited => FrameLoop.Current.Service<Renderer>().shown.Revisited;
+    /// <summary>
+    /// Of the frame judged last, how many visuals it came back to after judging what changed in it, and how many it asked for
+    /// their boxes to find what hides what is drawn again.
+    /// </summary>
+    internal static (int Revisited, int BoxesAsked) Judging
+    {
+        get
+        {
+            var shown = FrameLoop.Current.Service<Renderer>().shown;
+            return (shown.Revisited, shown.BoxesAsked);
+        }
+    }
 
     /// <summary>The screen as it is now, drawn on the CPU.</summary>
     public static SKImage Capture(float scale = 1)

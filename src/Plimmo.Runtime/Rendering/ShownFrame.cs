@@ -107,7 +107,7 @@ internal sealed partial class ShownFrame
         var measuresChanges = drawRun is not null && changes <= MostMeasuredAFrame;
         var spare = measuresChanges ? MostMeasuredAFrame - changes : 0;
 
-        var (lastStill, lastMovedWas) = (-1, -1);
+        var (lastStill, lastMoving, lastMovedWas) = (-1, -1, -1);
         Revisited = 0;
         for (var i = 0; i < entries.Length; i++)
         {
@@ -135,6 +135,7 @@ internal sealed partial class ShownFrame
             var isStill = kind != Kind.Changed;
             var bounds = isStill ? was.Bounds : null;
             placedBefore[i] = had ? was.Index : -1;
+            lastMoving = kind != Kind.Still ? i : lastMoving;
             lastMovedWas = had && kind != Kind.Still ? Math.Max(lastMovedWas, was.Index) : lastMovedWas;
             if (isStill)
             {
@@ -198,7 +199,7 @@ internal sealed partial class ShownFrame
             // drifts: the parts as they were hold them whole.
             uncut.Clear();
             uncut.AddRange(parts);
-            CutHidden(entries, scene.Clips, surface, painter, lastMovedWas);
+            CutHidden(entries, scene.Clips, surface, painter, lastMoving, lastMovedWas);
             SurfaceParts.JoinDownTo(parts, MostParts);
             if (WidenAcrossEdges(entries, scene.Clips, surface) || MeetsDrifting(entries))
             {

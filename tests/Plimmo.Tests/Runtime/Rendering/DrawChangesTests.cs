@@ -129,11 +129,15 @@ public sealed class DrawChangesTests : LoopTest
         for (var i = 0; i < 6; i++)
             scene.Frame();
 
+        // What stands over the part drawn again is asked where it could hide it in the first frame that draws a part, and holds
+        // there after.
         for (var i = 0; i < 3; i++)
         {
             scene.Make("move");
             scene.Frame();
-            Assert.Equal(1, Renderer.VisualsRevisited);
+            Assert.Equal(1, Renderer.Judging.Revisited);
+            if (i > 0)
+                Assert.Equal(0, Renderer.Judging.BoxesAsked);
         }
 
         Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
@@ -142,7 +146,7 @@ public sealed class DrawChangesTests : LoopTest
         // covers what stayed so.
         scene.Make("reorder");
         scene.Frame();
-        Assert.True(Renderer.VisualsRevisited > standing);
+        Assert.True(Renderer.Judging.Revisited > standing);
         Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
     }
 
