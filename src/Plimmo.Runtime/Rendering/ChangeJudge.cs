@@ -98,7 +98,7 @@ internal sealed class ChangeJudge
     /// True when the frame being judged holds the very visuals of the frame judged before, in the same order: the scene was not
     /// sorted again since, so that none went, and each stands at the place that it had.
     /// </summary>
-    public bool KeepsOrder() => knowsUnmoved;
+    public bool IsSameOrder => knowsUnmoved;
 
     /// <summary>True when it was this judge that saw a visual in that round, and that round was the one just before.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

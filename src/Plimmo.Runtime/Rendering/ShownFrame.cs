@@ -88,7 +88,7 @@ internal sealed partial class ShownFrame
 
         judge.BeginFrame(scene);
         // While the order is the one judged before, the visuals shown are those shown last, and none went.
-        var keepsOrder = judge.KeepsOrder();
+        var keepsOrder = judge.IsSameOrder;
         shownNow.Clear();
         var entries = CollectionsMarshal.AsSpan(scene.Ordered);
         if (judged.Length < entries.Length)
