@@ -9,6 +9,16 @@ namespace Plimmo.Runtime;
 // stretches between them join up; and where each visual draws, which decides that.
 public sealed partial class CachedLayer
 {
+    // The last order arranged afresh, as places in the run, and what it was arranged from: the visuals, which of them stood
+    // still and where each drew.
+    private readonly List<int> arrangedFrom = [];
+    private readonly List<Sorted> arrangedItems = [];
+    private readonly List<bool> arrangedOnStill = [];
+    private readonly List<SKRect> arrangedOn = [];
+
+    /// <summary>How many times it arranged its visuals afresh, rather than in the order that it arranged last.</summary>
+    internal int Arrangings { get; private set; }
+
     /// <summary>
     /// Puts the visuals in an order that draws the same picture with fewer, larger still stretches: what moves goes to the end,
     /// and what stands still before it, wherever neither covers a pixel of anything that it passes.
@@ -33,6 +43,20 @@ public sealed partial class CachedLayer
         MeasureAll(entries, clips, drawRun);
         arrangedBounds.Clear();
         var bounds = CollectionsMarshal.AsSpan(this.bounds);
+        if (IsArrangedAlready(entries, bounds))
+        {
+            foreach (var i in CollectionsMarshal.AsSpan(arrangedFrom))
+            {
+                arranged.Add(entries[i]);
+                arrangedStill.Add(still[i]);
+                arrangedBounds.Add(bounds[i]);
+            }
+
+            return;
+        }
+
+        Arrangings++;
+        arrangedFrom.Clear();
 
         // From the back: what moves and covers nothing drawn after it that stays in place is drawn last. What misses the box
         // around all of those misses each of them.
@@ -110,14 +134,57 @@ public sealed partial class CachedLayer
         for (var g = 0; g < groupCount; g++)
         {
             foreach (var i in groups[g])
-                Arranged(entries[i], still[i], bounds[i]);
+                Arranged(entries, i, bounds);
         }
 
         for (var i = 0; i < count; i++)
         {
             if (deferred[i])
-                Arranged(entries[i], isStill: false, bounds[i]);
+                Arranged(entries, i, bounds);
         }
+
+        arrangedItems.Clear();
+        foreach (var entry in entries)
+            arrangedItems.Add(entry.Item);
+        arrangedOnStill.Clear();
+        arrangedOnStill.AddRange(still);
+        arrangedOn.Clear();
+        arrangedOn.AddRange(bounds);
+    }
+
+    /// <summary>
+    /// True when the visuals stand just as they stood when they were last arranged: the same ones in the same order, the same
+    /// of them still, and each that now draws elsewhere meeting just those that it met then. Which of them meet is all that
+    /// arranging reads of where they draw, so that it would come to the very same order again; what moves within the room it
+    /// swept, as nearly all that moves on a page does, is then not arranged afresh in every frame.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool IsArrangedAlready(ReadOnlySpan<Entry> entries, ReadOnlySpan<SKRect> bounds)
+    {
+        if (arrangedItems.Count != entries.Length
+            || !MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(still))
+                .SequenceEqual(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(arrangedOnStill))))
+            return false;
+        var items = CollectionsMarshal.AsSpan(arrangedItems);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].Item != items[i])
+                return false;
+        }
+
+        var before = CollectionsMarshal.AsSpan(arrangedOn);
+        for (var i = 0; i < bounds.Length; i++)
+        {
+            if (bounds[i] == before[i])
+                continue;
+            for (var j = 0; j < bounds.Length; j++)
+            {
+                if (j != i && bounds[i].IntersectsWith(bounds[j]) != before[i].IntersectsWith(before[j]))
+                    return false;
+            }
+        }
+
+        return true;
     }
 
     private List<int> NewGroup()
@@ -129,11 +196,12 @@ public sealed partial class CachedLayer
         return group;
     }
 
-    private void Arranged(Entry entry, bool isStill, SKRect drawsIn)
+    private void Arranged(ReadOnlySpan<Entry> entries, int index, ReadOnlySpan<SKRect> bounds)
     {
-        arrangedBounds.Add(drawsIn);
-        arranged.Add(entry);
-        arrangedStill.Add(isStill);
+        arrangedFrom.Add(index);
+        arrangedBounds.Add(bounds[index]);
+        arranged.Add(entries[index]);
+        arrangedStill.Add(still[index]);
     }
 
     // Where on the screen each visual draws, measured afresh only for what moves.

@@ -46,6 +46,12 @@ internal sealed class ChangeJudge
     /// <summary>How the window judges a visual that stands just as it was judged the frame before: nothing read.</summary>
     public static readonly Judged AsJudged = new(Kind.Still, double.PositiveInfinity, IsKept: true);
 
+    /// <summary>
+    /// As <see cref="AsJudged"/>, for one at the very place in the order that it had, whose box is known and which neither
+    /// drifted nor changed then: all that the window kept of it holds for this frame too, and it is renewed as seen in it.
+    /// </summary>
+    public static readonly Judged AsKept = AsJudged with { IsRenewed = true };
+
     // What the window knows of a visual that the frame before did not judge.
     private static readonly ShownFrame.Kept Unseen = default;
 
@@ -87,6 +93,12 @@ internal sealed class ChangeJudge
     /// <summary>True when what was seen in that round was seen in the frame judged just before this one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsLast(int seenRound) => seenRound == Round - 1;
+
+    /// <summary>
+    /// True when the frame being judged holds the very visuals of the frame judged before, in the same order: the scene was not
+    /// sorted again since, so that none went, and each stands at the place that it had.
+    /// </summary>
+    public bool IsSameOrder => knowsUnmoved;
 
     /// <summary>True when it was this judge that saw a visual in that round, and that round was the one just before.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -175,8 +187,9 @@ internal sealed class ChangeJudge
     /// <summary>
     /// The window's judging of the frame: how each visual was judged, and its look where it was read. What stands just as the
     /// window judged it the frame before has only what the window kept beside its round read: it is untouched since, and it
-    /// was drawn as it then looked, so that whatever was found of it holds still. Returns how many changed, and the soonest
-    /// that anything will look visibly otherwise.
+    /// was drawn as it then looked, so that whatever was found of it holds still. Of that, what the window kept all it needs
+    /// of, at its place, is renewed as seen here, and the window need not come to it again (<see cref="AsKept"/>). Returns how
+    /// many changed, and the soonest that anything will look visibly otherwise.
     /// </summary>
     // Compiled ahead of time with the rest of the window's frame, not at first use: a loop over every visual runs no slower so.
     public (int Changes, double SecondsUntilVisible) JudgeShown(
@@ -188,7 +201,11 @@ internal sealed class ChangeJudge
         {
             if (IsUnmoved(knows, judgedSince, takenIn[i], entries[i].Item.Node) && IsShownAsJudged(entries[i]))
             {
-                judged[i] = AsJudged;
+                ref var shown = ref Unsafe.As<Visual>(entries[i].Item).Shown;
+                var isKept = shown.Kept is { Bounds: not null, Drifted: 0, Pace: 0 } && shown.Kept.Index == i;
+                if (isKept)
+                    shown.Round = Round;
+                judged[i] = isKept ? AsKept : AsJudged;
                 continue;
             }
 
@@ -316,11 +333,12 @@ internal sealed class ChangeJudge
 
     /// <summary>
     /// How a visual of the frame was judged, how soon, in seconds, it will look visibly otherwise, whether it stands just as it
-    /// was judged the frame before, when nothing of it was read afresh, and the pace at which it changed, in visible steps a
-    /// second over the seconds since the frame judged before.
+    /// was judged the frame before, when nothing of it was read afresh, the pace at which it changed, in visible steps a
+    /// second over the seconds since the frame judged before, and whether what the window kept of it was renewed as it stood.
     /// </summary>
     public readonly record struct Judged(
-        Kind Kind, double SecondsUntilVisible, bool IsKept = false, float Pace = 0, float PaceSeconds = 0);
+        Kind Kind, double SecondsUntilVisible, bool IsKept = false, float Pace = 0, float PaceSeconds = 0,
+        bool IsRenewed = false);
 
     /// <summary>
     /// What a cached layer knows of the order of its stretches in the frame before: the order of its visuals, which of them

@@ -116,6 +116,19 @@ public sealed class Renderer
     /// </summary>
     public static double SecondsUntilVisible => FrameLoop.Current.Service<Renderer>().shown.SecondsUntilVisible;
 
+    /// <summary>
+    /// Of the frame judged last, how many visuals it came back to after judging what changed in it, and how many it asked for
+    /// their boxes to find what hides what is drawn again.
+    /// </summary>
+    internal static (int Revisited, int BoxesAsked) Judging
+    {
+        get
+        {
+            var shown = FrameLoop.Current.Service<Renderer>().shown;
+            return (shown.Revisited, shown.BoxesAsked);
+        }
+    }
+
     /// <summary>The screen as it is now, drawn on the CPU.</summary>
     public static SKImage Capture(float scale = 1)
     {

@@ -2,34 +2,38 @@ using System.Runtime.CompilerServices;
 using SkiaSharp;
 using ClipEntry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.ClipEntry;
 using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
-using Kind = Plimmo.Runtime.ChangeJudge.Kind;
 
 namespace Plimmo.Runtime;
 
 // What is hidden: a part is cut short of the opaque pixels of what stands still over it.
 internal sealed partial class ShownFrame
 {
+    // What the frame that last asked each visual, by its place in the order, for where it could hide what is under it, was
+    // told, and the round of that frame.
+    private CutKnown[] cutKnown = [];
+
+    /// <summary>How many visuals the frame judged last asked for their boxes, to find what hides what is drawn again.</summary>
+    public int BoxesAsked { get; private set; }
+
     // Cuts each part short of the opaque pixels of what stands still and is drawn after all that did not: a part that such a
     // box spans across is left with what lies above or below the box, one that it spans from top to bottom with what lies
     // beside it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CutHidden(
-        ReadOnlySpan<Entry> entries, List<ClipEntry> clipEntries, SKRectI surface, Painter painter, int lastMovedWas)
+        ReadOnlySpan<Entry> entries, List<ClipEntry> clipEntries, SKRectI surface, Painter painter, int lastMoving,
+        int lastMovedWas)
     {
-        var lastMoving = -1;
-        for (var i = 0; i < entries.Length; i++)
-            lastMoving = judged[i].Kind != Kind.Still ? i : lastMoving;
-
+        BoxesAsked = 0;
+        if (cutKnown.Length < entries.Length)
+            cutKnown = new CutKnown[Math.Max(entries.Length, cutKnown.Length * 2)];
         var worldToSurface = Painter.WorldToSurface(new Vector2(surface.Width, surface.Height));
         for (var i = entries.Length - 1; i > lastMoving && parts.Count > 0; i--)
         {
             // Only what could cut a part is asked which of its pixels are opaque, which may mean reading a sprite's pixels.
             // What moved from over the box to under it had been drawn over it in the frame before.
-            var (item, matrix, opacity, clip) = entries[i];
-            if (placedBefore[i] < lastMovedWas || opacity < 1 || item is not Visual { Additive: false } visual
-                || visual.Bounds(matrix) is not { } drawn
-                || !CouldCut(drawn.Transform(worldToSurface)) || visual.OpaqueBox(matrix, painter) is not { } box
-                || Unclipped(box, clipEntries, clip) is not { } seen)
+            var (item, matrix, _, clip) = entries[i];
+            if (placedBefore[i] < lastMovedWas || CouldHide(entries, i, worldToSurface) is not { } drawn || !CouldCut(drawn)
+                || ((Visual)item).OpaqueBox(matrix, painter) is not { } box || Unclipped(box, clipEntries, clip) is not { } seen)
                 continue;
 
             // Whole pixels only, with one more to spare inside each edge for the canvas's smoothing of the box's edges.
@@ -49,6 +53,25 @@ internal sealed partial class ShownFrame
                     parts[p] = part;
             }
         }
+    }
+
+    // Where on the surface a visual draws that could hide what is under it, as it is opaque and adds no light, and tells its
+    // box: what stands just as it was judged the frame before, and was asked then, draws where it did.
+    private Box? CouldHide(ReadOnlySpan<Entry> entries, int index, in Matrix3x2 worldToSurface)
+    {
+        ref var known = ref cutKnown[index];
+        var (item, matrix, opacity, _) = entries[index];
+        if (known.Item == item && judge.IsLast(known.Round) && judged[index].IsKept)
+        {
+            known.Round = judge.Round;
+            return known.Drawn;
+        }
+
+        BoxesAsked++;
+        var drawn = opacity >= 1 && item is Visual { Additive: false } visual && visual.Bounds(matrix) is { } box
+            ? box.Transform(worldToSurface) : (Box?)null;
+        known = new CutKnown(item, judge.Round, drawn);
+        return drawn;
     }
 
     // True when a box of the surface spans one of the parts across or from top to bottom, and meets it.
@@ -81,6 +104,8 @@ internal sealed partial class ShownFrame
 
         return box.Width > 0 && box.Height > 0 ? box : null;
     }
+
+    private record struct CutKnown(Sorted? Item, int Round, Box? Drawn);
 
     private static SKRectI Cut(SKRectI part, SKRectI cover)
     {

@@ -87,6 +87,8 @@ internal sealed partial class ShownFrame
         var pixelsPerUnit = Display.ScaleOn(sizeNow.Item1) * Display.PixelsPerUnit;
 
         judge.BeginFrame(scene);
+        // While the order is the one judged before, the visuals shown are those shown last, and none went.
+        var keepsOrder = judge.IsSameOrder;
         shownNow.Clear();
         var entries = CollectionsMarshal.AsSpan(scene.Ordered);
         if (judged.Length < entries.Length)
@@ -105,16 +107,25 @@ internal sealed partial class ShownFrame
         var measuresChanges = drawRun is not null && changes <= MostMeasuredAFrame;
         var spare = measuresChanges ? MostMeasuredAFrame - changes : 0;
 
-        var (lastStill, lastMovedWas) = (-1, -1);
+        var (lastStill, lastMoving, lastMovedWas) = (-1, -1, -1);
+        Revisited = 0;
         for (var i = 0; i < entries.Length; i++)
         {
+            if (judged[i].IsRenewed)
+            {
+                placedBefore[i] = i;
+                continue;
+            }
+
+            Revisited++;
+
             var visual = (Visual)entries[i].Item;
             ref var shown = ref visual.Shown;
             if (judged[i].IsKept)
             {
                 placedBefore[i] = shown.Kept.Index;
                 isAll |= KeepStill(ref shown, i, seconds, ref lastStill, ref spare, entries, scene.Clips, surface, drawRun);
-                shownNow.Add(visual);
+                AddShown(visual, keepsOrder);
                 continue;
             }
 
@@ -124,6 +135,7 @@ internal sealed partial class ShownFrame
             var isStill = kind != Kind.Changed;
             var bounds = isStill ? was.Bounds : null;
             placedBefore[i] = had ? was.Index : -1;
+            lastMoving = kind != Kind.Still ? i : lastMoving;
             lastMovedWas = had && kind != Kind.Still ? Math.Max(lastMovedWas, was.Index) : lastMovedWas;
             if (isStill)
             {
@@ -148,11 +160,11 @@ internal sealed partial class ShownFrame
                 Kept = new Kept(i, visual.Version, kind != Kind.Drifting || was.Look.Equals(look), bounds, drifted,
                     judged[i].Pace, judged[i].PaceSeconds, kind == Kind.Drifting ? was.Look : look, look),
             };
-            shownNow.Add(visual);
+            AddShown(visual, keepsOrder);
         }
 
         var anyGone = false;
-        foreach (var visual in shownLast)
+        foreach (var visual in keepsOrder ? [] : CollectionsMarshal.AsSpan(shownLast))
         {
             ref var shown = ref visual.Shown;
             if (!judge.Went(visual))
@@ -163,7 +175,8 @@ internal sealed partial class ShownFrame
             isAll |= !judge.SawLast(shown.By, shown.Round) || Add(shown.Kept.Bounds);
         }
 
-        (shownLast, shownNow) = (shownNow, shownLast);
+        if (!keepsOrder)
+            (shownLast, shownNow) = (shownNow, shownLast);
 
         // A part widened to hold the whole of a shape may meet a drifting visual, and one taken may cut a shape.
         for (var widenings = 0; !isAll; widenings++)
@@ -186,7 +199,7 @@ internal sealed partial class ShownFrame
             // drifts: the parts as they were hold them whole.
             uncut.Clear();
             uncut.AddRange(parts);
-            CutHidden(entries, scene.Clips, surface, painter, lastMovedWas);
+            CutHidden(entries, scene.Clips, surface, painter, lastMoving, lastMovedWas);
             SurfaceParts.JoinDownTo(parts, MostParts);
             if (WidenAcrossEdges(entries, scene.Clips, surface) || MeetsDrifting(entries))
             {
@@ -196,6 +209,12 @@ internal sealed partial class ShownFrame
         }
 
         return parts;
+    }
+
+    private void AddShown(Visual visual, bool keepsOrder)
+    {
+        if (!keepsOrder)
+            shownNow.Add(visual);
     }
 
     // What stands still just as it was judged the frame before keeps all that was known of it but its place in the order and
@@ -217,6 +236,12 @@ internal sealed partial class ShownFrame
             shown.Kept = kept with { Index = i, Bounds = bounds, Drifted = 0, Pace = 0, PaceSeconds = seconds };
         return isOutOfOrder;
     }
+
+    /// <summary>
+    /// How many visuals the frame judged last came back to after judging them, as it kept less of them than all that it
+    /// needs, or they did not stand just as they were judged at their places: in a frame in which little changes, few.
+    /// </summary>
+    public int Revisited { get; private set; }
 
     /// <summary>Counts the frames judged; see <see cref="IsAsJudgedBefore"/>.</summary>
     public int Round => judge.Round;

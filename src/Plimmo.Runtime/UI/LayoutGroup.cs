@@ -123,18 +123,25 @@ public abstract class LayoutGroup : Component
 
     private void Settle(long pass) => (settledIn, settledShape) = (pass, (Node.TreeChanges, Node.DrawOrderChanges));
 
+    // A node is marked as moved below it whenever one of its children is: while nothing below it was, no child is read.
     private bool IsUnmarkedSince(long pass)
     {
         if (settledShape != (Node.TreeChanges, Node.DrawOrderChanges) || settled[0].Settings != settings || Node.MovedIn >= pass)
             return false;
+        if (Node.MovedBelowIn < pass)
+            return true;
         foreach (var child in Node.ChildSpan)
         {
+            ChildrenRead++;
             if (child.MovedIn >= pass)
                 return false;
         }
 
         return true;
     }
+
+    /// <summary>How many times its children were read to tell whether what it placed stands as it was arranged.</summary>
+    internal int ChildrenRead { get; private set; }
 
     private void Place(List<Placed> placed)
     {

@@ -175,23 +175,11 @@ public sealed class CachedLayerTests : LoopTest
             scene.Frame();
 
         // The sprite swings down over the label's edge and back, and the label, drawn after it, may be drawn before it only
-        // while it is up; once it has swung once, the label keeps its place and nothing is drawn afresh.
-        var top = scene.Sprite.Node.Position;
-        var frame = 0;
-        int RedrawsWhileSwinging(int frames)
-        {
-            var redraws = scene.Layer.Redraws;
-            for (var end = frame + frames; frame < end; frame++)
-            {
-                scene.Sprite.Node.Position = top - new Vector2(0, 1.2f * (1 - MathF.Abs(Maths.Repeat(frame / 30f, 2) - 1)));
-                scene.Frame();
-            }
-
-            return scene.Layer.Redraws - redraws;
-        }
-
-        Assert.InRange(RedrawsWhileSwinging(60), 1, 8);
-        Assert.Equal(0, RedrawsWhileSwinging(180));
+        // while it is up; once it has swung once, the label keeps its place and nothing is drawn afresh. Once the room that it
+        // sweeps is known, each frame keeps the order arranged for it, rather than arranging it afresh.
+        Assert.InRange(scene.Swing(60).Redraws, 1, 8);
+        Assert.Equal(0, scene.Swing(180).Redraws);
+        Assert.Equal((0, 0), scene.Swing(240));
         Assert.Equal(2, scene.Layer.Pictures);
         AssertSame(scene.Truth(), scene.Picture());
     }
@@ -292,6 +280,8 @@ public sealed class CachedLayerTests : LoopTest
     {
         private readonly ChangingVisuals visuals;
         private readonly Action step;
+        private Vector2? top;
+        private int swung;
 
         public Scene(Action step)
         {
@@ -316,6 +306,23 @@ public sealed class CachedLayerTests : LoopTest
         }
 
         public SKImage Picture() => Renderer.Capture();
+
+        /// <summary>
+        /// Swings the sprite down from where it first stood and back, a frame at a time, for so many frames, and tells how many
+        /// stretches the layer drew afresh meanwhile, and how many times it arranged its visuals afresh.
+        /// </summary>
+        public (int Redraws, int Arrangings) Swing(int frames)
+        {
+            var (redraws, arrangings) = (Layer.Redraws, Layer.Arrangings);
+            top ??= Sprite.Node.Position;
+            for (var end = swung + frames; swung < end; swung++)
+            {
+                Sprite.Node.Position = top.Value - new Vector2(0, 1.2f * (1 - MathF.Abs(Maths.Repeat(swung / 30f, 2) - 1)));
+                Frame();
+            }
+
+            return (Layer.Redraws - redraws, Layer.Arrangings - arrangings);
+        }
 
         /// <summary>The screen drawn without the layer's help, which leaves its pictures behind.</summary>
         public SKImage Truth()

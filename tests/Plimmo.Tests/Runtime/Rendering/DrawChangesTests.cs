@@ -113,6 +113,43 @@ public sealed class DrawChangesTests : LoopTest
         Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
     }
 
+    [Theory]
+    [InlineData(10)]
+    [InlineData(100)]
+    public void AFrameComesBackAfterItsJudgingOnlyToWhatChangedHoweverMuchStandsStill(int standing)
+    {
+        using var scene = new Scene(Step);
+        for (var i = 0; i < standing; i++)
+        {
+            var panel = Node.Spawn($"standing {i}").At(-3 + i % 10 * 0.6f, 2 + i / 10 * 0.3f).AddPanel(Color.Blue);
+            panel.Node.Size = new(0.2f, 0.2f);
+        }
+
+        // Where each visual draws is measured over the first frames, a few dozen at a time.
+        for (var i = 0; i < 6; i++)
+            scene.Frame();
+
+        // What stands over the part drawn again is asked where it could hide it in the first frame that draws a part, and holds
+        // there after.
+        for (var i = 0; i < 3; i++)
+        {
+            scene.Make("move");
+            scene.Frame();
+            Assert.Equal(1, Renderer.Judging.Revisited);
+            if (i > 0)
+                Assert.Equal(0, Renderer.Judging.BoxesAsked);
+        }
+
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+
+        // Once another order is sorted, every visual is come back to: where it stood in the order before tells whether what
+        // covers what stayed so.
+        scene.Make("reorder");
+        scene.Frame();
+        Assert.True(Renderer.Judging.Revisited > standing);
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+    }
+
     [Fact]
     public void AFrameDrawnInPartsAsksOnlyWhatChangedWhetherItCoversTheScreenAndHowItsEdgesMayBeCut()
     {

@@ -89,6 +89,25 @@ public class LayoutTests : LoopTest
     }
 
     [Fact]
+    public void ASettledGroupReadsItsChildrenOnlyInFramesInWhichSomethingBelowItMoved()
+    {
+        var row = Node.Spawn("row").Sized(300, 50).Add(new CountedLine(axis: 0) { Spacing = 10 });
+        for (var i = 0; i < 20; i++)
+            row.Node.AddChild($"cell {i}").Sized(10, 50).AddChild("inside").Sized(5, 5);
+        Step(3);
+        var read = row.ChildrenRead;
+        Step(10);
+        Assert.Equal(read, row.ChildrenRead);
+
+        // What moves deep below it has the group read its children, though it places just as it did.
+        var (inside, arranged) = (row.Node.ChildSpan[7].ChildSpan[0], row.Arranged);
+        inside.AnchoredPosition += new Vector2(1, 0);
+        Step();
+        Assert.InRange(row.ChildrenRead - read, 1, 20);
+        Assert.Equal(arranged, row.Arranged);
+    }
+
+    [Fact]
     public void AGroupMovedIntoAnotherIsArrangedBeforeItInTheSameFrame()
     {
         var column = Node.Spawn("column").Sized(100, 0).Add(new ColumnLayout { FitsHeight = true }).Node;
