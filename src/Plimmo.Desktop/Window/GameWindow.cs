@@ -108,6 +108,9 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>Of the last frame's drawing, the seconds that went on sending it to the screen and showing it.</summary>
     public double ShowSeconds => surface.ShowSeconds;
 
+    /// <summary>What draws the frames when they are drawn on the CPU; null with GL.</summary>
+    internal CpuSurface? OnTheCpu => surface as CpuSurface;
+
     /// <summary>The frames that showed anything new: a frame in which nothing changed is neither drawn nor shown.</summary>
     public int FramesShown { get; private set; }
 

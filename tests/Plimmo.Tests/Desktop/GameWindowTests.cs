@@ -90,6 +90,19 @@ public sealed class GameWindowTests : LoopTest
         }
 
         /// <summary>
+        /// On the CPU each frame's changed rectangles were sent to the X server and the main thread then slept until the
+        /// server answered that it had read them, and woke again, at every frame of the idle map's ripple. The window's pixels
+        /// are shared with the server, which is asked for its answer as they are sent, and the answer is read before the
+        /// pixels are next drawn in, by when it has long come: showing a frame puts the thread to sleep at hardly any of forty.
+        /// </summary>
+        [XSessionFact]
+        public void TheCpuSendsEachFrameToTheXServerWithoutWaitingForItsAnswer()
+        {
+            using var x = new XSession();
+            WindowProcess.Run<GameWindowTests>(x, nameof(SendWithoutWaiting));
+        }
+
+        /// <summary>
         /// The whole game in its own process, resized from outside fifty times at random sizes and moments while it draws, as
         /// a player drags a window's edge or a window manager maximises and restores it: on the CPU, where the copy to the
         /// window once ended the process with an X error after a resize, and with GL. It is still running and drawing after them,
@@ -208,13 +221,12 @@ public sealed class GameWindowTests : LoopTest
         using var _ = drawn;
         foreach (var type in new[] { SDL_EventType.SDL_EVENT_WINDOW_EXPOSED, SDL_EventType.SDL_EVENT_WINDOW_SHOWN })
         {
-            var shown = SDL_GetWindowSurface(window.Handle);
-            SDL_FillSurfaceRect(shown, null, 0);
+            Blank(window);
             var frames = Loop.FrameCount;
             Push(window, type);
             events.TakeAll();
 
-            using var onScreen = SKImage.FromPixelCopy(layout, shown->pixels, shown->pitch);
+            using var onScreen = ShownBy(window, layout);
             Assert.Equal(frames, Loop.FrameCount);
             Assert.True(Pixels(onScreen).SequenceEqual(Pixels(drawn)), $"after {type} the window does not show the screen");
         }
@@ -226,15 +238,14 @@ public sealed class GameWindowTests : LoopTest
         using var events = new WindowEvents(window);
         var (layout, drawn) = ShowABall(window, events);
         using var _ = drawn;
-        var shown = SDL_GetWindowSurface(window.Handle);
-        SDL_FillSurfaceRect(shown, null, 0);
+        Blank(window);
         var (frames, sent) = (Loop.FrameCount, window.FramesShown);
         foreach (var type in new[] { SDL_EventType.SDL_EVENT_WINDOW_EXPOSED, SDL_EventType.SDL_EVENT_WINDOW_SHOWN,
             SDL_EventType.SDL_EVENT_WINDOW_EXPOSED })
             Push(window, type);
         events.TakeAll();
 
-        using var onScreen = SKImage.FromPixelCopy(layout, shown->pixels, shown->pitch);
+        using var onScreen = ShownBy(window, layout);
         Assert.Equal(frames, Loop.FrameCount);
         Assert.Equal(sent + 1, window.FramesShown);
         Assert.True(Pixels(onScreen).SequenceEqual(Pixels(drawn)), "the window does not show the screen");
@@ -256,6 +267,46 @@ public sealed class GameWindowTests : LoopTest
         Renderer.Draw(expected.Canvas, width, height);
         return (layout, expected.Snapshot());
     }
+
+    // The pixels that the window is sent from lose what they held, as a covered window's do.
+    private static unsafe void Blank(GameWindow window)
+    {
+        var shown = window.OnTheCpu!.Shown;
+        new Span<byte>((void*)shown.Pixels, shown.Pitch * shown.Height).Clear();
+    }
+
+    private static SKImage ShownBy(GameWindow window, SKImageInfo layout)
+    {
+        var shown = window.OnTheCpu!.Shown;
+        return SKImage.FromPixelCopy(layout, shown.Pixels, shown.Pitch);
+    }
+
+    private unsafe void SendWithoutWaiting()
+    {
+        using var window = new GameWindow(Title);
+        var ball = Node.Spawn("ball").Add(new SpriteView { Sprite = new("ball", Filled(SKColors.Gold, 8, 8)), Size = new(1, 1) });
+        ball.Node.MoveTo(new Vector2(2, 3), 2);
+        Step();
+        window.Draw();
+        var (slept, shown) = (0L, window.FramesShown);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            // The loop waits for its beat between frames, as the server reads what it was sent.
+            Thread.Sleep(15);
+            Step();
+            var before = SleepsOfThisThread();
+            window.Draw();
+            slept += SleepsOfThisThread() - before;
+        }
+
+        Assert.Equal(shown + 40, window.FramesShown);
+        Assert.True(slept < 10, $"the thread slept {slept} times in showing 40 frames, as for the X server's answer to each");
+        Assert.True(window.OnTheCpu!.Waits < 10, $"{window.OnTheCpu.Waits} of 40 frames waited for the X server");
+    }
+
+    // How many times the thread has given up the processor of its own accord, as it does to wait for another process.
+    private static long SleepsOfThisThread() => long.Parse(File.ReadLines("/proc/thread-self/status")
+        .First(line => line.StartsWith("voluntary_ctxt_switches:", StringComparison.Ordinal)).Split(':')[1]);
 
     private static unsafe void Push(GameWindow window, SDL_EventType type)
     {
@@ -282,11 +333,11 @@ public sealed class GameWindowTests : LoopTest
             }
         }
 
-        var shown = SDL_GetWindowSurface(window.Handle);
-        Assert.Equal((width, height), (shown->w, shown->h));
+        var shown = surface.Shown;
+        Assert.Equal((width, height), (shown.Width, shown.Height));
         Assert.True(surface.DrawsInPlace, "the frames were copied to the window's pixels, not drawn in them");
         var layout = new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Opaque);
-        using var onScreen = SKImage.FromPixelCopy(layout, shown->pixels, shown->pitch);
+        using var onScreen = SKImage.FromPixelCopy(layout, shown.Pixels, shown.Pitch);
         using var expected = SKSurface.Create(layout);
         Renderer.Draw(expected.Canvas, width, height);
         using var drawn = expected.Snapshot();
