@@ -31,6 +31,45 @@ public class WatchdogTests : LoopTest
         Assert.False(Watchdog.TryGetStacktrace(out _));
     }
 
+    // While frames run, the watcher sleeps until the loop could first have stood still past its time-out, rather than waking
+    // every half second of an idle map to find frames still coming; a stall is told as soon as it is longer all the same.
+    [Fact]
+    public void WhileFramesRunTheWatcherWakesOncePerTimeOutAndStillTellsAStallAsSoonAsItIsLonger()
+    {
+        Watchdog.Start();
+        var detector = Loop.Service<StallDetector>();
+        long wait = StallDetector.CheckIntervalMilliseconds;
+        var checks = 0;
+        void Wait(bool framesRun)
+        {
+            var started = Time.GetTimestamp();
+            var frames = framesRun ? (int)(wait / 1000.0 / FrameLoop.FixedStep) : 0;
+            Step(frames);
+            Time.Advance(TimeSpan.FromMilliseconds(wait) - frames * TimeSpan.FromSeconds(FrameLoop.FixedStep));
+            wait = detector.Check(wait, started);
+            checks++;
+        }
+
+        for (var minute = TimeSpan.FromMinutes(1); Time.GetElapsedTime(0) < minute;)
+            Wait(framesRun: true);
+        Assert.InRange(checks, 6, 8);
+        Assert.False(Watchdog.TryGetStacktrace(out _));
+
+        // From the last frame of its last wait on, the loop stands still.
+        var stoodStill = Time.GetElapsedTime(0);
+        do
+            Wait(framesRun: false);
+        while (!File.Exists(Path.Combine(ProfileFolder.Root, "stall.txt")));
+        Assert.InRange(Time.GetElapsedTime(0) - stoodStill, TimeSpan.FromSeconds(9), TimeSpan.FromSeconds(9.5));
+        Assert.True(Watchdog.TryGetStacktrace(out var report));
+        Assert.Contains("over 9000 ms", report);
+
+        // Once told, it is watched at the usual pace until frames come again.
+        Wait(framesRun: false);
+        Assert.Equal(StallDetector.CheckIntervalMilliseconds, wait);
+        Assert.False(Watchdog.TryGetStacktrace(out _));
+    }
+
     [Theory]
     [InlineData(9.005f, 9, "9000 ms")]
     [InlineData(9.02f, 9.02f, "9020 ms")]
