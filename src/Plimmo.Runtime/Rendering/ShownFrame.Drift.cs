@@ -11,15 +11,14 @@ namespace Plimmo.Runtime;
 internal sealed partial class ShownFrame
 {
     /// <summary>
-    /// How a visual of the frame judged last was drawn, when it drifts and a part that meets it is to draw it so: the
-    /// recording of its drawing the last time that it was drawn afresh, in the surface's pixels; null when it is drawn as it
-    /// is now.
+    /// How a visual of the frame judged last is drawn, when it drifts or has just been drawn afresh after it drifted: the
+    /// recording of its drawing the last time that it was drawn afresh, in the surface's pixels, which the parts that meet it
+    /// draw rather than draw it again; null when it is drawn as it is now.
     /// </summary>
     public SKPicture? AsDrawn(Visual visual)
     {
         ref readonly var shown = ref visual.Shown;
-        return shown.Drawing is { } drawing && shown.By == judge && shown.Round == judge.Round && IsDrifting(shown.Kept)
-            ? drawing : null;
+        return shown.Drawing is { } drawing && shown.By == judge && shown.Round == judge.Round ? drawing : null;
     }
 
     private static bool IsDrifting(in Kept kept) => !kept.IsDrawnAsLatest || kept.Drifted != 0;
