@@ -10,6 +10,8 @@ namespace Plimmo.Runtime;
 // outside it; one that has no recording yet, as the first time that it drifts, is drawn where it is now there.
 internal sealed partial class ShownFrame
 {
+    private const int LeastPixelsRecorded = 128 * 128;
+
     /// <summary>
     /// How a visual of the frame judged last is drawn, when it drifts or has just been drawn afresh after it drifted: the
     /// recording of its drawing the last time that it was drawn afresh, in the surface's pixels, which the parts that meet it
@@ -32,13 +34,17 @@ internal sealed partial class ShownFrame
         if (kind == Kind.Drifting)
             return shown.Drawing;
         Release(ref shown);
-        return kind == Kind.Changed && drifted && bounds is not null ? Record(drawRun, surface, visual) : null;
+        return kind == Kind.Changed && drifted ? Record(drawRun, surface, visual, bounds) : null;
     }
 
     // Only what comes out the same wherever a part cuts it: a part is widened to hold the edges of a shape where it is now,
-    // which its drawing as it was drawn may not keep to, and so such a shape is drawn where it is now.
-    private static SKPicture? Record(CachedLayer.DrawRun? drawRun, SKRectI surface, ReadOnlySpan<Entry> visual) =>
-        drawRun is not null && ((Visual)visual[0].Item).EdgesWhenCut(visual[0].Matrix) == CutEdges.Anywhere
+    // which its drawing as it was drawn may not keep to, and so such a shape is drawn where it is now. Nor what draws in so
+    // few pixels that drawing them all again costs less than recording it each time that it goes a visible step, as the
+    // map's marker, smoke and sails do many times a second.
+    private static SKPicture? Record(
+        CachedLayer.DrawRun? drawRun, SKRectI surface, ReadOnlySpan<Entry> visual, SKRectI? drawn) =>
+        drawRun is not null && drawn is { } pixels && SurfaceParts.Area(pixels) >= LeastPixelsRecorded
+        && ((Visual)visual[0].Item).EdgesWhenCut(visual[0].Matrix) == CutEdges.Anywhere
             ? SurfaceParts.Record(drawRun, surface, visual) : null;
 
     private static void Release(ref Seen shown)
@@ -87,7 +93,7 @@ internal sealed partial class ShownFrame
 
                 var now = Measure(drawRun!, surface, entries.Slice(i, 1), clips);
                 known = known with { Look = known.Latest, IsDrawnAsLatest = true, Bounds = now, Drifted = 0 };
-                shown.Drawing = Record(drawRun, surface, entries.Slice(i, 1));
+                shown.Drawing = Record(drawRun, surface, entries.Slice(i, 1), now);
                 drifting.RemoveAt(d);
                 if (Add(was) || Add(now))
                     return true;
@@ -124,7 +130,7 @@ internal sealed partial class ShownFrame
             var now = drawRun is null ? known.Bounds : Measure(drawRun, surface, entries.Slice(i, 1), clips);
             known = known with { Look = known.Latest, IsDrawnAsLatest = true, Bounds = now, Drifted = 0 };
             Release(ref shown);
-            shown.Drawing = Record(drawRun, surface, entries.Slice(i, 1));
+            shown.Drawing = Record(drawRun, surface, entries.Slice(i, 1), now);
         }
 
         drifting.Clear();
