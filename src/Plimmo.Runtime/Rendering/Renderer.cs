@@ -19,8 +19,6 @@ public sealed class Renderer
     private WholeFrameCheck? check;
     // When the frame judged last was stepped, in the loop's unscaled time.
     private double? judgedAt;
-    // The canvas whose parts are being drawn, on which what drifts is drawn as it was drawn.
-    private SKCanvas? drawsPartsOn;
     // Where drawing started in the frame drawn in parts last.
     private (int First, bool CoversScreen, bool CoversSurface) partsSeen;
     // Whether each visual, by its place in the order, covered the screen when it was last asked, in the round of the frame
@@ -168,7 +166,6 @@ public sealed class Renderer
         // that what was found of each visual that stays as it was holds for the next frame without asking it again.
         var seen = FirstSeen(CollectionsMarshal.AsSpan(scene.Ordered), CollectionsMarshal.AsSpan(scene.Layers), surface, true);
         partsSeen = seen;
-        drawsPartsOn = canvas;
         foreach (var part in parts)
         {
             var outside = canvas.Save();
@@ -177,8 +174,6 @@ public sealed class Renderer
             DrawCollected(canvas, surface, seen);
             canvas.RestoreToCount(outside);
         }
-
-        drawsPartsOn = null;
 
         // A picture prepared in this frame rounds a step otherwise than what it stands in for: lest a part drawn with it meet
         // one left from before, a frame drawn in parts is followed by one drawn whole.
@@ -376,15 +371,6 @@ public sealed class Renderer
         foreach (var entry in entries)
         {
             var visual = (Visual)entry.Item;
-            if (visual.Shown.Drawing is not null && ReferenceEquals(canvas, drawsPartsOn) && shown.AsDrawn(visual) is { } asDrawn)
-            {
-                canvas.RestoreToCount(unclipped);
-                canvas.Save();
-                clip = -1;
-                DrawAsDrawn(canvas, asDrawn);
-                continue;
-            }
-
             if (visual.Color.A <= 0 || (culls && visual.Bounds(entry.Matrix) is { } box && painter.Misses(box, drawnIn)))
                 continue;
 
@@ -408,15 +394,6 @@ public sealed class Renderer
         }
 
         canvas.RestoreToCount(unclipped);
-    }
-
-    // What drifts is drawn in a part as it was drawn, in the surface's pixels, and its recording holds its clips.
-    private static void DrawAsDrawn(SKCanvas canvas, SKPicture drawing)
-    {
-        canvas.Save();
-        canvas.ResetMatrix();
-        canvas.DrawPicture(drawing);
-        canvas.Restore();
     }
 
     private void ApplyClip(SKCanvas canvas, int index)

@@ -154,13 +154,11 @@ internal sealed partial class ShownFrame
             if (kind == Kind.Drifting)
                 drifting.Add(i);
             var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
-            var drawing = KeepDrawing(ref shown, kind, had && IsDrifting(was), bounds, drawRun, surface, entries.Slice(i, 1));
             shown = new Seen
             {
                 By = judge, Round = judge.Round,
                 Kept = new Kept(i, visual.Version, kind != Kind.Drifting || was.Look.Equals(look), bounds, drifted,
                     judged[i].Pace, judged[i].PaceSeconds, kind == Kind.Drifting ? was.Look : look, look),
-                Drawing = drawing,
             };
             AddShown(visual, keepsOrder);
         }
@@ -174,7 +172,6 @@ internal sealed partial class ShownFrame
 
             // What another frame judged since is not known here.
             anyGone = true;
-            Release(ref shown);
             isAll |= !judge.SawLast(shown.By, shown.Round) || Add(shown.Kept.Bounds);
         }
 
@@ -231,7 +228,6 @@ internal sealed partial class ShownFrame
         var (index, bounds) = (kept.Index, kept.Bounds);
         var isOutOfOrder = !ChangeJudge.KeepsOrder(index, ref lastStill);
         shown.Round = judge.Round;
-        Release(ref shown);
         if (index == i && bounds is not null && kept.Drifted == 0 && kept.Pace == 0)
             return isOutOfOrder;
         if (bounds is null && spare-- > 0)
@@ -285,7 +281,5 @@ internal sealed partial class ShownFrame
         public ChangeJudge? By;
         public int Round;
         public Kept Kept;
-        // How it was drawn last, while it drifts: see AsDrawn.
-        public SKPicture? Drawing;
     }
 }

@@ -11,16 +11,10 @@ internal static class SurfaceParts
     /// </summary>
     public static SKRect Measure(CachedLayer.DrawRun drawRun, SKRectI surface, ReadOnlySpan<Entry> entries)
     {
-        using var recording = Record(drawRun, surface, entries);
-        return recording.CullRect;
-    }
-
-    /// <summary>The visuals' drawing on the surface, inside their clips, in the surface's pixels.</summary>
-    public static SKPicture Record(CachedLayer.DrawRun drawRun, SKRectI surface, ReadOnlySpan<Entry> entries)
-    {
         using var recorder = new SKPictureRecorder();
         drawRun(recorder.BeginRecording(surface, useRTree: true), surface, entries);
-        return recorder.EndRecording();
+        using var recording = recorder.EndRecording();
+        return recording.CullRect;
     }
 
     /// <summary>The whole pixels that a measure touches, on the surface.</summary>

@@ -344,50 +344,6 @@ public sealed class DrawChangesTests : LoopTest
         Assert.InRange(caughtUp, 15, 60);
     }
 
-    /// <summary>
-    /// A slow cloud of particles, as the map's drifts, under a sprite drawn afresh in every frame, here with the very same
-    /// pixels: each frame draws the sprite's part alone, the cloud in it as it was drawn, and so shows just what the frame
-    /// before showed, until the cloud has gone a visible step and is drawn afresh where it is.
-    /// </summary>
-    [Fact]
-    public void ACloudThatDriftsUnderWhatIsDrawnInEveryFrameIsDrawnThereAsItWasDrawn()
-    {
-        using var scene = new Scene(Step);
-        var cloud = Node.Spawn("cloud").At(1, 2)
-            .Add(new Particles { Sprite = Wall, Burst = 12, Life = 99, Size = 1.5f, Speed = 0.1f });
-        var same = new Sprite("same wall", Filled(SKColors.Teal, 8, 8));
-        var mover = Node.Spawn("mover").At(1, 2).Add(new SpriteView { Sprite = Wall, Size = new(0.3f, 0.3f) });
-        for (var i = 0; i < 10; i++)
-            scene.Frame();
-
-        var before = Pixels(scene.Shown);
-        var (leftAsDrawn, drawnAfresh, mostPixels) = (0, 0, 0L);
-        for (var frame = 1; frame <= 90; frame++)
-        {
-            mover.Sprite = frame % 2 == 0 ? Wall : same;
-            var parts = scene.Frame();
-            var shown = Pixels(scene.Shown);
-            if (shown.AsSpan().SequenceEqual(before))
-            {
-                leftAsDrawn++;
-                mostPixels = Math.Max(mostPixels, parts.Sum(SurfaceParts.Area));
-            }
-            else
-            {
-                Assert.Equal(Pixels(Renderer.Capture()), shown);
-                drawnAfresh++;
-            }
-
-            before = shown;
-        }
-
-        // The cloud covers some 170 x 170 pixels, the sprite 30 x 30; it goes a visible step every ten frames or so.
-        Assert.Equal(cloud.Node.Position, new Vector2(1, 2));
-        Assert.InRange(drawnAfresh, 3, 30);
-        Assert.InRange(leftAsDrawn, 60, 87);
-        Assert.InRange(mostPixels, 1, 5_000);
-    }
-
     [Fact]
     public void WhatDriftedAndStoppedShortOfAPixelIsStillDrawnWhereItIsOnceAChangeMeetsIt()
     {
