@@ -40,8 +40,8 @@ internal sealed class AskingToJoin : Journey
         player.Tap("TeamInfoPopup/close");
         player.WaitUntilGone(nameof(TeamInfoPopup));
 
-        player.WaitFor("ChatTab", patience: TeamSteps.MatesAreSlow);
-        player.WaitUntil(() => player.Reads("Ann"), TeamSteps.MatesAreSlow, "a mate to greet me in the chat");
+        player.WaitForMates(() => player.Sees("ChatTab"), what: "an officer to accept me");
+        player.WaitForMates(() => player.Reads("Ann"), what: "a mate to greet me in the chat");
         player.Wait(1);
         player.Check(!player.Reads("Teams"), "the tab speaks of my team as soon as I am in it");
         player.Tap("contents/home/btn");

@@ -33,10 +33,9 @@ internal sealed class HelpingTeamMates : Journey
     private static void JoinHelpAndAsk(Player player)
     {
         player.JoinTeam("Bubble Buddies", listed: () => player.Reads("18/50") && !player.Reads("Tea and Bubbles"));
-        player.WaitUntil(
-            () => new[] { "Welcome, Ann!", "Hi Ann,", "Hello Ann!" }.Any(player.Reads), patience: TeamSteps.MatesAreSlow);
+        player.WaitForMates(() => new[] { "Welcome, Ann!", "Hi Ann,", "Hello Ann!" }.Any(player.Reads));
 
-        player.WaitUntil(() => player.CanTap("Help"), patience: TeamSteps.MatesAreSlow);
+        player.WaitForMates(() => player.CanTap("Help"));
         player.Check(
             BadgeManager.Instance.HasBadge(BadgeTypeImpl.RedDot, TeamRoot.HelpResponseBadge), "a request shows a red dot");
         player.Shot("request");
@@ -67,7 +66,7 @@ internal sealed class HelpingTeamMates : Journey
         player.Tap("askLives");
         player.Tap("askLater");
         player.WaitUntil(() => player.Reads("You have to wait to request lives again!"));
-        player.WaitUntil(() => InboxLives >= 2, patience: TeamSteps.MatesAreSlow);
+        player.WaitForMates(() => InboxLives >= 2);
         player.Remember("lives", $"{InboxLives}");
     }
 

@@ -1,4 +1,5 @@
 using KorvoPlatform.Crewlo;
+using Plimmo.Backend.Teams;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
@@ -9,9 +10,8 @@ namespace Plimmo.Journeys;
 /// </summary>
 internal sealed class ShownOutOfATeam : Journey
 {
-    // The leader acts on the servers' own half-second timer while game time runs as fast as the machine allows, and his
-    // patience is ten minutes of the servers' clock.
-    private const float LeaderIsSlow = 1500;
+    // The leader's patience is ten minutes of the servers' clock, and what he does then still has to reach the game.
+    private static readonly float LeaderIsSlow = (float)SimulatedTeams.HelloWithin.TotalSeconds + TeamSteps.MatesAreSlow;
 
     internal override IReadOnlyList<Sitting> Sittings =>
     [
@@ -26,13 +26,13 @@ internal sealed class ShownOutOfATeam : Journey
         player.Tap("Join");
         player.WaitUntilGone(nameof(TeamInfoPopup));
 
-        player.WaitFor("ChatTab", patience: TeamSteps.MatesAreSlow);
-        player.WaitUntil(() => player.Reads("say hello in the chat within ten minutes"), patience: TeamSteps.MatesAreSlow);
+        player.WaitForMates(() => player.Sees("ChatTab"), what: "an officer to accept me");
+        player.WaitForMates(() => player.Reads("say hello in the chat within ten minutes"));
         player.Wait(1);
         player.Shot("house-rule");
         player.CheckEqual("Secret Orchard", TeamDBController.Instance.TeamData.Name);
 
-        player.WaitFor("CreateTab", patience: LeaderIsSlow);
+        player.WaitForMates(() => player.Sees("CreateTab"), LeaderIsSlow, "the leader to show me out");
         player.Wait(1);
         player.Shot("shown-out");
         player.Check(!player.Sees("ChatTab"), "the chat is gone with the team");

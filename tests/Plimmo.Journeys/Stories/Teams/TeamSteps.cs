@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using KorvoPlatform.Crewlo;
+using Plimmo.Backend.Chat;
 using Plimmo.Game;
 
 namespace Plimmo.Journeys;
@@ -6,9 +8,26 @@ namespace Plimmo.Journeys;
 /// <summary>Steps that the team stories share.</summary>
 internal static class TeamSteps
 {
-    // The simulated team-mates act on the servers' own half-second timer, while a journey's game time runs as fast as the
-    // machine allows, so their deeds are waited for over minutes of game time.
+    // What the team-mates do reaches the game over its connection, in real time, while a journey's game time runs as fast as
+    // the machine allows: minutes of game time leave the connection a moment of its own.
     public const float MatesAreSlow = 300;
+
+    /// <summary>
+    /// Waits for what the simulated team-mates do. They plan each deed for a moment on the servers' clock, which follows the
+    /// game's time here, but the servers look at the plans on a timer that runs in real time, far behind a journey's game time;
+    /// so each frame of the wait lets them do what has fallen due by the game's time, as the servers would have done by then.
+    /// </summary>
+    public static void WaitForMates(
+        this Player player, Func<bool> condition, float patience = MatesAreSlow,
+        [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        var chat = player.Backend.Servers.Get<ChatService>();
+        player.WaitUntil(() =>
+        {
+            chat.CatchUp();
+            return condition();
+        }, patience, what);
+    }
 
     /// <summary>A player past level 25 whom the teams' server knows as Ann, and who is in no team yet.</summary>
     public static SavedGame Newcomer => new() { Cleared = 25, Nickname = "Ann", KnownToTheTeams = true };
