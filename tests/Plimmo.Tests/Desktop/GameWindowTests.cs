@@ -297,7 +297,7 @@ public sealed partial class GameWindowTests : LoopTest
         {
             // Between frames the server reads all that it was sent, as it does while the loop waits for its beat: this round
             // trip of the test's own on the window's connection ends only once the server has answered all that came before.
-            _ = XSync(display, false);
+            _ = XLibrary.XSync(display, false);
             Step();
             window.Draw();
 
@@ -397,9 +397,6 @@ public sealed partial class GameWindowTests : LoopTest
         Assert.True(ended is null && game.ExitCode == 0, $"{ended ?? $"the game closed with {game.ExitCode}"}: {console}");
         return console;
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
 
     // The serial number that the connection's next request will have, and that of the last request the server has been heard
     // to have done, by its answer or by an event that came after it.
