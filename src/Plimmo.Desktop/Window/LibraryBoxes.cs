@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Plimmo.Desktop.XLibrary;
 
 namespace Plimmo.Desktop;
 
@@ -6,9 +7,8 @@ namespace Plimmo.Desktop;
 /// The boxes that the window's library draws itself under X, each a window of its own that it marks as standing for the
 /// game's window, and that it reads on a connection of its own to the display.
 /// </summary>
-internal static partial class LibraryBoxes
+internal static class LibraryBoxes
 {
-    private const string X11 = "libX11.so.6";
     private const int ClientMessage = 33;
 
     /// <summary>
@@ -127,62 +127,6 @@ internal static partial class LibraryBoxes
     private static nint StandsFor(nint display, nint window) =>
         XGetTransientForHint(display, window, out var owner) != 0 ? owner : 0;
 
-    // The whole of the library's event, of which a client message uses the start.
-    [StructLayout(LayoutKind.Explicit, Size = 192)]
-    private struct ClientMessageEvent
-    {
-        [FieldOffset(0)] public int Type;
-        [FieldOffset(24)] public nint Display;
-        [FieldOffset(32)] public nint Window;
-        [FieldOffset(40)] public nint MessageType;
-        [FieldOffset(48)] public int Format;
-        [FieldOffset(56)] public nint Data0;
-    }
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [LibraryImport(X11)]
-    private static partial int XSendEvent(
-        nint display, nint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, nint mask, ref ClientMessageEvent message);
-
-    [LibraryImport(X11)]
-    private static partial int XFlush(nint display);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
-
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static int Overlook(nint display, nint error) => 0;
-
-    [LibraryImport(X11)]
-    private static unsafe partial delegate* unmanaged[Cdecl]<nint, nint, int> XSetErrorHandler(
-        delegate* unmanaged[Cdecl]<nint, nint, int> handler);
-
-    [LibraryImport(X11)]
-    private static partial nint XDefaultRootWindow(nint display);
-
-    [LibraryImport(X11)]
-    private static partial int XQueryTree(
-        nint display, nint window, out nint root, out nint parent, out nint children, out uint count);
-
-    [LibraryImport(X11)]
-    private static partial int XGetTransientForHint(nint display, nint window, out nint owner);
-
-    [LibraryImport(X11)]
-    private static partial int XFree(nint data);
-
-    [LibraryImport(X11)]
-    private static partial int XFetchName(nint display, nint window, out nint name);
-
-    [LibraryImport(X11)]
-    private static partial int XGetWindowProperty(
-        nint display, nint window, nint property, nint offset, nint length, [MarshalAs(UnmanagedType.Bool)] bool delete,
-        nint type, out nint actualType, out int actualFormat, out nint items, out nint bytesAfter, out nint data);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
 }

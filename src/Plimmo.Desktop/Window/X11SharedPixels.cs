@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using static Plimmo.Desktop.XLibrary;
 using static SDL.SDL3;
 
 namespace Plimmo.Desktop;
@@ -12,14 +13,14 @@ namespace Plimmo.Desktop;
 /// </summary>
 internal sealed unsafe partial class X11SharedPixels : IDisposable
 {
-    private const string X11 = "libX11.so.6", Ext = "libXext.so.6", X11Xcb = "libX11-xcb.so.1", Xcb = "libxcb.so.1";
+    private const string Ext = "libXext.so.6", X11Xcb = "libX11-xcb.so.1", Xcb = "libxcb.so.1";
     private const int ZPixmap = 2, LsbFirst = 0, IpcPrivate = 0, IpcCreate = 0x200, IpcRemove = 0, OwnerOnly = 0x180;
 
     private static bool attachFailed;
 
     private readonly nint display;
     private readonly nint connection;
-    private readonly nuint window;
+    private readonly nint window;
     private readonly nint gc;
     private readonly nint visual;
     private readonly int depth;
@@ -28,7 +29,7 @@ internal sealed unsafe partial class X11SharedPixels : IDisposable
     private uint asked;
     private bool isAsked;
 
-    private X11SharedPixels(nint display, nuint window, nint visual, int depth)
+    private X11SharedPixels(nint display, nint window, nint visual, int depth)
     {
         (this.display, this.window, this.visual, this.depth) = (display, window, visual, depth);
         connection = XGetXCBConnection(display);
@@ -53,7 +54,7 @@ internal sealed unsafe partial class X11SharedPixels : IDisposable
             return null;
         var properties = SDL_GetWindowProperties(sdlWindow);
         var display = SDL_GetPointerProperty(properties, SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
-        var window = (nuint)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        var window = (nint)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
         if (display == 0 || window == 0 || !IsServedHere(SDL_getenv("DISPLAY")))
             return null;
         try
@@ -85,7 +86,7 @@ internal sealed unsafe partial class X11SharedPixels : IDisposable
         Release();
         var info = (SegmentInfo*)NativeMemory.AllocZeroed((nuint)sizeof(SegmentInfo));
         var made = XShmCreateImage(display, visual, (uint)depth, ZPixmap, 0, info, (uint)width, (uint)height);
-        var fields = (XImageFields*)made;
+        var fields = (ImageFields*)made;
         if (made == 0 || fields->BitsPerPixel != 32 || fields->ByteOrder != LsbFirst || fields->RedMask != 0xFF0000
             || fields->GreenMask != 0xFF00 || fields->BlueMask != 0xFF)
         {
@@ -181,7 +182,7 @@ internal sealed unsafe partial class X11SharedPixels : IDisposable
         }
 
         shmdt(segment->Address);
-        ((XImageFields*)image)->Data = 0;
+        ((ImageFields*)image)->Data = 0;
         XFree(image);
         NativeMemory.Free(segment);
         segment = null;
@@ -208,39 +209,6 @@ internal sealed unsafe partial class X11SharedPixels : IDisposable
         public int ReadOnly;
     }
 
-    [StructLayout(LayoutKind.Explicit)]
-    private struct XImageFields
-    {
-        [FieldOffset(16)] public nint Data;
-        [FieldOffset(24)] public int ByteOrder;
-        [FieldOffset(44)] public int BytesPerLine;
-        [FieldOffset(48)] public int BitsPerPixel;
-        [FieldOffset(56)] public nuint RedMask;
-        [FieldOffset(64)] public nuint GreenMask;
-        [FieldOffset(72)] public nuint BlueMask;
-    }
-
-    [LibraryImport(X11)]
-    private static partial int XGetWindowAttributes(nint display, nuint window, byte* attributes);
-
-    [LibraryImport(X11)]
-    private static partial nint XCreateGC(nint display, nuint drawable, nuint mask, nint values);
-
-    [LibraryImport(X11)]
-    private static partial int XFreeGC(nint display, nint gc);
-
-    [LibraryImport(X11)]
-    private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
-
-    [LibraryImport(X11)]
-    private static partial int XFree(nint data);
-
-    [LibraryImport(X11)]
-    private static partial nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
-
-    [LibraryImport(X11)]
-    private static partial nint XSetErrorHandler(nint handler);
-
     [LibraryImport(Ext)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool XShmQueryExtension(nint display);
@@ -259,7 +227,7 @@ internal sealed unsafe partial class X11SharedPixels : IDisposable
     [LibraryImport(Ext)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool XShmPutImage(
-        nint display, nuint drawable, nint gc, nint image, int fromX, int fromY, int toX, int toY, uint width, uint height,
+        nint display, nint drawable, nint gc, nint image, int fromX, int fromY, int toX, int toY, uint width, uint height,
         [MarshalAs(UnmanagedType.Bool)] bool sendEvent);
 
     [LibraryImport(X11Xcb)]

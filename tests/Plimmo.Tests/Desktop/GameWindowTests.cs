@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Plimmo.Desktop;
 using SDL;
 using SkiaSharp;
@@ -8,7 +9,7 @@ using static Plimmo.Tests.Runtime.Pictures;
 namespace Plimmo.Tests;
 
 /// <summary>How the real window draws, and what it costs while nothing moves.</summary>
-public sealed class GameWindowTests : LoopTest
+public sealed partial class GameWindowTests : LoopTest
 {
     /// <summary>
     /// The tests on an X server of their own, whose windows open in processes of their own: in the test host they share
@@ -93,7 +94,8 @@ public sealed class GameWindowTests : LoopTest
         /// On the CPU each frame's changed rectangles were sent to the X server and the main thread then slept until the
         /// server answered that it had read them, and woke again, at every frame of the idle map's ripple. The window's pixels
         /// are shared with the server, which is asked for its answer as they are sent, and the answer is read before the
-        /// pixels are next drawn in, by when it has long come: showing a frame puts the thread to sleep at hardly any of forty.
+        /// pixels are next drawn in, by when it has long come: none of forty frames is shown only once the server has
+        /// answered, and none waits for the answer to the one before where the server has read it in the meantime.
         /// </summary>
         [XSessionFact]
         public void TheCpuSendsEachFrameToTheXServerWithoutWaitingForItsAnswer()
@@ -284,29 +286,31 @@ public sealed class GameWindowTests : LoopTest
     private unsafe void SendWithoutWaiting()
     {
         using var window = new GameWindow(Title);
+        var display = SDL_GetPointerProperty(SDL_GetWindowProperties(window.Handle), SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
+        Assert.NotEqual(0, display);
         var ball = Node.Spawn("ball").Add(new SpriteView { Sprite = new("ball", Filled(SKColors.Gold, 8, 8)), Size = new(1, 1) });
         ball.Node.MoveTo(new Vector2(2, 3), 2);
         Step();
         window.Draw();
-        var (slept, shown) = (0L, window.FramesShown);
+        var (answered, shown) = (0, window.FramesShown);
         for (var frame = 0; frame < 40; frame++)
         {
-            // The loop waits for its beat between frames, as the server reads what it was sent.
-            Thread.Sleep(15);
+            // Between frames the server reads all that it was sent, as it does while the loop waits for its beat: this round
+            // trip of the test's own on the window's connection ends only once the server has answered all that came before.
+            _ = XLibrary.XSync(display, false);
             Step();
-            var before = SleepsOfThisThread();
             window.Draw();
-            slept += SleepsOfThisThread() - before;
+
+            // A frame sent and not waited for leaves the connection with requests that the server has not yet answered.
+            if (XLastKnownRequestProcessed(display) + 1 >= XNextRequest(display))
+                answered++;
         }
 
         Assert.Equal(shown + 40, window.FramesShown);
-        Assert.True(slept < 10, $"the thread slept {slept} times in showing 40 frames, as for the X server's answer to each");
-        Assert.True(window.OnTheCpu!.Waits < 10, $"{window.OnTheCpu.Waits} of 40 frames waited for the X server");
+        Assert.True(answered == 0, $"{answered} of 40 frames were shown only once the X server had answered");
+        Assert.True(window.OnTheCpu!.Waits == 0,
+            $"{window.OnTheCpu.Waits} of 40 frames waited for the X server to read the one before, which it had already read");
     }
-
-    // How many times the thread has given up the processor of its own accord, as it does to wait for another process.
-    private static long SleepsOfThisThread() => long.Parse(File.ReadLines("/proc/thread-self/status")
-        .First(line => line.StartsWith("voluntary_ctxt_switches:", StringComparison.Ordinal)).Split(':')[1]);
 
     private static unsafe void Push(GameWindow window, SDL_EventType type)
     {
@@ -393,4 +397,12 @@ public sealed class GameWindowTests : LoopTest
         Assert.True(ended is null && game.ExitCode == 0, $"{ended ?? $"the game closed with {game.ExitCode}"}: {console}");
         return console;
     }
+
+    // The serial number that the connection's next request will have, and that of the last request the server has been heard
+    // to have done, by its answer or by an event that came after it.
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XNextRequest(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XLastKnownRequestProcessed(nint display);
 }

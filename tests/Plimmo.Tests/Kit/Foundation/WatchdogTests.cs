@@ -31,43 +31,56 @@ public class WatchdogTests : LoopTest
         Assert.False(Watchdog.TryGetStacktrace(out _));
     }
 
-    // While frames run, the watcher sleeps until the loop could first have stood still past its time-out, rather than waking
-    // every half second of an idle map to find frames still coming; a stall is told as soon as it is longer all the same.
+    // While frames run, the watcher sleeps until the loop could first have stood still past its time-out since the last frame
+    // it saw, rather than waking every half second of an idle map to find frames still coming; a stall is told as soon as it
+    // is longer all the same, and is then watched at the usual pace until frames come again. The watcher's waits are played
+    // on the test's clock, each ended by the check that the watcher makes then, with a frame at every 10 ms while frames run.
     [Fact]
     public void WhileFramesRunTheWatcherWakesOncePerTimeOutAndStillTellsAStallAsSoonAsItIsLonger()
     {
-        Watchdog.Start();
-        var detector = Loop.Service<StallDetector>();
+        // For each wait, one after another: how many of its milliseconds frames came for (null: all of them); how long the
+        // check then said to wait, and whether it told a stall. The first wait is the usual half second.
+        (long? FramesFor, long Next, bool Tells)[] waits =
+        [
+            (null, 9001, false), // 500 ms, the last frame as it ended
+            (null, 9000, false), // 9001 ms, the last frame 1 ms before it ended
+            (null, 9001, false), // 9000 ms
+            (null, 9000, false),
+            (null, 9001, false),
+            (null, 9000, false),
+            (null, 9001, false), // seven waits in 54.5 s, where waits of half a second would have been 109
+            (3000, 3000, false), // 9001 ms, of which the loop stood still for the last 6001
+            (0, 500, true), // 3000 ms: 9001 ms since the last frame
+            (0, 500, false), // told once
+            (0, 500, false),
+            (null, 9001, false), // frames come again
+            (10, 10, false), // 9001 ms, of which the loop stood still for the last 8991
+            (0, 500, true), // 10 ms: 9001 ms since the last frame
+        ];
+        using var detector = new StallDetector();
+        detector.SetTimeout(9000);
         long wait = StallDetector.CheckIntervalMilliseconds;
-        var checks = 0;
-        void Wait(bool framesRun)
+        var (seen, reports) = (new List<(long?, long, bool)>(), new List<string>());
+        foreach (var (framesFor, _, _) in waits)
         {
             var started = Time.GetTimestamp();
-            var frames = framesRun ? (int)(wait / 1000.0 / FrameLoop.FixedStep) : 0;
-            Step(frames);
-            Time.Advance(TimeSpan.FromMilliseconds(wait) - frames * TimeSpan.FromSeconds(FrameLoop.FixedStep));
+            var framesRan = Math.Min(framesFor ?? wait, wait) / 10 * 10;
+            for (var at = 0L; at < framesRan; at += 10)
+            {
+                Time.Advance(TimeSpan.FromMilliseconds(10));
+                detector.Tick(FramePhase.Update);
+            }
+
+            Time.Advance(TimeSpan.FromMilliseconds(wait - framesRan));
             wait = detector.Check(wait, started);
-            checks++;
+            var report = detector.GetStacktrace();
+            seen.Add((framesFor, wait, report != ""));
+            if (report != "")
+                reports.Add(report);
         }
 
-        for (var minute = TimeSpan.FromMinutes(1); Time.GetElapsedTime(0) < minute;)
-            Wait(framesRun: true);
-        Assert.InRange(checks, 6, 8);
-        Assert.False(Watchdog.TryGetStacktrace(out _));
-
-        // From the last frame of its last wait on, the loop stands still.
-        var stoodStill = Time.GetElapsedTime(0);
-        do
-            Wait(framesRun: false);
-        while (!File.Exists(Path.Combine(ProfileFolder.Root, "stall.txt")));
-        Assert.InRange(Time.GetElapsedTime(0) - stoodStill, TimeSpan.FromSeconds(9), TimeSpan.FromSeconds(9.5));
-        Assert.True(Watchdog.TryGetStacktrace(out var report));
-        Assert.Contains("over 9000 ms", report);
-
-        // Once told, it is watched at the usual pace until frames come again.
-        Wait(framesRun: false);
-        Assert.Equal(StallDetector.CheckIntervalMilliseconds, wait);
-        Assert.False(Watchdog.TryGetStacktrace(out _));
+        Assert.Equal(waits, seen);
+        Assert.Equal(Enumerable.Repeat("The frame loop stood still for over 9000 ms after its Update phase.", 2), reports);
     }
 
     [Theory]
