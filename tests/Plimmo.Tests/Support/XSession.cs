@@ -47,8 +47,11 @@ internal sealed partial class XSession : IDisposable
             Assert.Fail(NeedsMessage(missing, Programs));
 
         scratch = Directory.CreateTempSubdirectory("plimmo-x-");
-        var server = StartTied("Xvfb", ["-displayfd", "1", "-screen", "0", "600x1080x24", "-nolisten", "tcp", "-fbdir",
-            scratch.FullName], output: true, errors: false);
+        // The server keeps going as a desktop's does when its last client leaves. Left to itself it would start afresh each
+        // time, forgetting all that was put on it and throwing out any program still opening its connection: the input
+        // method's X helper, opening its own just as one of the session's short look-ups left, died of that unheard.
+        var server = StartTied("Xvfb", ["-displayfd", "1", "-screen", "0", "600x1080x24", "-noreset", "-nolisten", "tcp",
+            "-fbdir", scratch.FullName], output: true, errors: false);
         display = $":{server.StandardOutput.ReadLine()?.Trim() ?? throw new InvalidOperationException("Xvfb did not start")}";
         windows["DISPLAY"] = display;
         windows["SDL_VIDEO_DRIVER"] = "x11";

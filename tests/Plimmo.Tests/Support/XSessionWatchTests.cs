@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using Plimmo.Desktop;
 
 namespace Plimmo.Tests;
 
 /// <summary>
 /// The window tests' wait for a box, which goes by what the server tells of its windows: a box is had once it is shown, and
-/// the wait ends when the program that was to show it does.
+/// the wait ends when the program that was to show it does. And the server that they wait on, which goes on as a desktop's
+/// does between its clients.
 /// </summary>
 public sealed partial class XSessionWatchTests
 {
@@ -49,6 +52,44 @@ public sealed partial class XSessionWatchTests
         showing.Kill();
 
         Assert.Null(waiting.GetAwaiter().GetResult());
+    }
+
+    /// <summary>
+    /// The session's server keeps what was put on it when its last client leaves, and serves a program that was still opening
+    /// its connection then. It used to start afresh at that moment and throw such a program out: so the input method's X
+    /// helper, opening its connection as one of the test's look-ups at the server left, died, and the input method never
+    /// came up.
+    /// </summary>
+    [XSessionFact]
+    public void TheServerKeepsWhatIsOnItAndServesAProgramStillConnectingWhenItsLastClientLeaves()
+    {
+        using var x = new XSession();
+        using var opening = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        opening.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{x.Display.TrimStart(':')}"));
+        opening.ReceiveTimeout = (int)XSession.HangBound.TotalMilliseconds;
+
+        var last = XOpenDisplay(x.Display);
+        Assert.True(last != 0, $"the display {x.Display} cannot be opened");
+        _ = XStoreName(last, XDefaultRootWindow(last), Title);
+        _ = XCloseDisplay(last);
+
+        var next = XOpenDisplay(x.Display);
+        Assert.True(next != 0, $"the display {x.Display} cannot be opened once its last client left");
+        try
+        {
+            Assert.Equal(Title, LibraryBoxes.NameOf(next, XDefaultRootWindow(next)));
+        }
+        finally
+        {
+            _ = XCloseDisplay(next);
+        }
+
+        // The program that was opening all along now asks to be served, in the protocol's little-endian order, with no
+        // credentials; the first byte of the server's answer tells whether it was taken.
+        _ = opening.Send([(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+        var answer = new byte[8];
+        Assert.True(opening.Receive(answer) == answer.Length && answer[0] == 1,
+            "a program still opening its connection as the last client left was not served");
     }
 
     private static string Window(nint server, bool map)
