@@ -214,7 +214,7 @@ public sealed partial class CachedLayer
         for (var i = 0; i < entries.Length; i++)
         {
             // What was measured holds for the frame after it, and what moved keeps the room it took while it moves.
-            ref var seen = ref ((Visual)entries[i].Item).Seen;
+            ref var seen = ref Unsafe.As<Visual>(entries[i].Item).Seen;
             var wasMeasured = judge.IsLast(seen.MeasuredRound);
             if (still[i] && wasMeasured)
             {

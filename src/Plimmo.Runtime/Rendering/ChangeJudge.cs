@@ -56,7 +56,8 @@ internal sealed class ChangeJudge
     private static readonly ShownFrame.Kept Unseen = default;
 
     private readonly List<bool> clipMoved = [];
-    private Dictionary<Clip, ClipShape> clipsBefore = [], clipsNow = [];
+    private List<(Clip Clip, ClipShape Shape)> clipsBefore = [], clipsNow = [];
+    private readonly Dictionary<Clip, ClipShape> clipsByClip = [];
     // The scene's round of changes when it was judged last, and that scene; and whether what was taken into this frame's order
     // no later than then, on a node that has not moved since, is known to stand where it stood.
     private long sceneRound, since;
@@ -73,7 +74,7 @@ internal sealed class ChangeJudge
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BeginFrame(List<ClipEntry> clips)
     {
-        ClipShape.Judge(clips, ref clipsBefore, ref clipsNow, clipMoved);
+        ClipShape.Judge(clips, ref clipsBefore, ref clipsNow, clipsByClip, clipMoved);
         Round++;
     }
 
@@ -188,28 +189,38 @@ internal sealed class ChangeJudge
     /// The window's judging of the frame: how each visual was judged, and its look where it was read. What stands just as the
     /// window judged it the frame before has only what the window kept beside its round read: it is untouched since, and it
     /// was drawn as it then looked, so that whatever was found of it holds still. Of that, what the window kept all it needs
-    /// of, at its place, is renewed as seen here, and the window need not come to it again (<see cref="AsKept"/>). Returns how
-    /// many changed, and the soonest that anything will look visibly otherwise.
+    /// of, at its place, is renewed as seen here, and the window need not come to it again (<see cref="AsKept"/>); the places
+    /// of all the others, in order, are left in <paramref name="revisits"/>. Returns how many changed, and the soonest that
+    /// anything will look visibly otherwise.
     /// </summary>
     // Compiled ahead of time with the rest of the window's frame, not at first use: a loop over every visual runs no slower so.
     public (int Changes, double SecondsUntilVisible) JudgeShown(
         ReadOnlySpan<Entry> entries, ReadOnlySpan<long> takenIn, List<ClipEntry> clips, bool drawsWhole, float pixelsPerUnit,
-        float seconds, Span<Judged> judged, Span<VisualLook> looks)
+        float seconds, Span<Judged> judged, Span<VisualLook> looks, List<int> revisits)
     {
         var (changes, soonest, knows, judgedSince) = (0, double.PositiveInfinity, knowsUnmoved, since);
+        revisits.Clear();
         for (var i = 0; i < entries.Length; i++)
         {
-            if (IsUnmoved(knows, judgedSince, takenIn[i], entries[i].Item.Node) && IsShownAsJudged(entries[i]))
+            // The scene holds only visuals: the quick test, which nearly all take, is not slowed by a cast that is checked.
+            var visual = Unsafe.As<Visual>(entries[i].Item);
+            if (IsUnmoved(knows, judgedSince, takenIn[i], visual.Node) && IsShownAsJudged(visual, entries[i]))
             {
-                ref var shown = ref Unsafe.As<Visual>(entries[i].Item).Shown;
-                var isKept = shown.Kept is { Bounds: not null, Drifted: 0, Pace: 0 } && shown.Kept.Index == i;
-                if (isKept)
+                ref var shown = ref visual.Shown;
+                if (shown.Kept is { Bounds: not null, Drifted: 0, Pace: 0 } && shown.Kept.Index == i)
+                {
                     shown.Round = Round;
-                judged[i] = isKept ? AsKept : AsJudged;
+                    judged[i] = AsKept;
+                    continue;
+                }
+
+                judged[i] = AsJudged;
+                revisits.Add(i);
                 continue;
             }
 
             judged[i] = JudgeShown(entries[i], clips, drawsWhole, pixelsPerUnit, seconds, out looks[i]);
+            revisits.Add(i);
             changes += judged[i].Kind == Kind.Changed ? 1 : 0;
             soonest = Math.Min(soonest, judged[i].SecondsUntilVisible);
         }
@@ -218,9 +229,8 @@ internal sealed class ChangeJudge
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool IsShownAsJudged(in Entry entry)
+    private bool IsShownAsJudged(Visual visual, in Entry entry)
     {
-        var visual = (Visual)entry.Item;
         ref readonly var shown = ref visual.Shown;
         return shown.By == this && shown.Kept.IsDrawnAsLatest && IsUntouched(visual, entry, shown.Round, shown.Kept.Version);
     }

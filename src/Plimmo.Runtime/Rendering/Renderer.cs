@@ -24,6 +24,8 @@ public sealed class Renderer
     // Whether each visual, by its place in the order, covered the screen when it was last asked, in the round of the frame
     // that was judged then.
     private KnownCover[] coversKnown = [];
+    // The place of the cover found in the frame judged last, or -1 for none, and that frame's round.
+    private (int Place, int Round) coverFound = (-1, int.MinValue);
 
     public Renderer() => drawRun = DrawRun;
 
@@ -117,15 +119,15 @@ public sealed class Renderer
     public static double SecondsUntilVisible => FrameLoop.Current.Service<Renderer>().shown.SecondsUntilVisible;
 
     /// <summary>
-    /// Of the frame judged last, how many visuals it came back to after judging what changed in it, and how many it asked for
-    /// their boxes to find what hides what is drawn again.
+    /// Of the frame judged last, how many visuals it came back to after judging what changed in it, how many it asked for
+    /// their boxes to find what hides what is drawn again, and how many it asked whether they cover the screen.
     /// </summary>
-    internal static (int Revisited, int BoxesAsked) Judging
+    internal static (int Revisited, int BoxesAsked, int CoversAsked) Judging
     {
         get
         {
-            var shown = FrameLoop.Current.Service<Renderer>().shown;
-            return (shown.Revisited, shown.BoxesAsked);
+            var renderer = FrameLoop.Current.Service<Renderer>();
+            return (renderer.shown.Revisited, renderer.shown.BoxesAsked, renderer.CoversAsked);
         }
     }
 
@@ -281,24 +283,60 @@ public sealed class Renderer
         ReadOnlySpan<Entry> ordered, ReadOnlySpan<LayerRun> layers, Vector2 surface, bool judged = false)
     {
         var screen = Display.WorldRect;
+        CoversAsked = 0;
         if (judged && coversKnown.Length < ordered.Length)
             coversKnown = new KnownCover[Math.Max(ordered.Length, coversKnown.Length * 2)];
-        for (var i = ordered.Length - 1; i >= 0; i--)
+        var cover = judged ? LastKnownCover(ordered, screen) : LastCover(ordered, ordered.Length - 1, screen, judged: false);
+        if (judged)
+            coverFound = (cover, shown.Round);
+        if (cover < 0)
+            return (0, false, false);
+
+        foreach (var (_, start, end) in layers)
         {
-            if (!(judged ? IsKnownCover(ordered[i], i, screen) : IsCover(ordered[i], screen)))
-                continue;
-
-            foreach (var (_, start, end) in layers)
-            {
-                if (start <= i && i < end)
-                    i = start;
-            }
-
-            var shown = Display.Size * Display.ScaleOn(surface);
-            return (i, true, shown.X >= surface.X - 0.5f && shown.Y >= surface.Y - 0.5f);
+            if (start <= cover && cover < end)
+                cover = start;
         }
 
-        return (0, false, false);
+        var shownSize = Display.Size * Display.ScaleOn(surface);
+        return (cover, true, shownSize.X >= surface.X - 0.5f && shownSize.Y >= surface.Y - 0.5f);
+    }
+
+    /// <summary>How many visuals the last search for where drawing starts asked whether they cover the screen.</summary>
+    internal int CoversAsked { get; private set; }
+
+    // The last visual at or before that place that covers the screen, or -1; in a frame just judged, from what was found of
+    // each in the frame before while it stands just as it was judged then.
+    private int LastCover(ReadOnlySpan<Entry> ordered, int from, Box screen, bool judged)
+    {
+        for (var i = from; i >= 0; i--)
+        {
+            CoversAsked++;
+            if (judged ? IsKnownCover(ordered[i], i, screen) : IsCover(ordered[i], screen))
+                return i;
+        }
+
+        return -1;
+    }
+
+    // As LastCover, in a frame just judged. In the same order as the frame judged before, what stands as it was judged then
+    // after the cover found then covers the screen no more than it did, so that only what the frame came back to is asked
+    // there: on the map, a few visuals of over a hundred.
+    private int LastKnownCover(ReadOnlySpan<Entry> ordered, Box screen)
+    {
+        var (was, round) = coverFound;
+        if (!shown.KeepsOrder || round != shown.Round - 1)
+            return LastCover(ordered, ordered.Length - 1, screen, judged: true);
+
+        var revisits = shown.Revisits;
+        for (var r = revisits.Length - 1; r >= 0 && revisits[r] > was; r--)
+        {
+            CoversAsked++;
+            if (IsKnownCover(ordered[revisits[r]], revisits[r], screen))
+                return revisits[r];
+        }
+
+        return was < 0 ? -1 : LastCover(ordered, was, screen, judged: true);
     }
 
     // True when the visual covers all of the screen with opaque pixels, and no clip around it cuts into the screen.

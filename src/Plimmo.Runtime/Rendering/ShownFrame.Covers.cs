@@ -32,7 +32,7 @@ internal sealed partial class ShownFrame
             // Only what could cut a part is asked which of its pixels are opaque, which may mean reading a sprite's pixels.
             // What moved from over the box to under it had been drawn over it in the frame before.
             var (item, matrix, _, clip) = entries[i];
-            if (placedBefore[i] < lastMovedWas || CouldHide(entries, i, worldToSurface) is not { } drawn || !CouldCut(drawn)
+            if (PlacedBefore(i) < lastMovedWas || CouldHide(entries, i, worldToSurface) is not { } drawn || !CouldCut(drawn)
                 || ((Visual)item).OpaqueBox(matrix, painter) is not { } box || Unclipped(box, clipEntries, clip) is not { } seen)
                 continue;
 

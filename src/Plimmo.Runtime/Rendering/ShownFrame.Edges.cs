@@ -59,10 +59,14 @@ internal sealed partial class ShownFrame
             ref var known = ref shapedKnown[i];
             if (knowsBefore && judged[i].IsKept && known.Visual == entries[i].Item)
             {
-                var start = clipHolds.Count;
-                for (var c = known.ClipHolds.Start; c < known.ClipHolds.End; c++)
-                    clipHolds.Add(clipHoldsBefore[c]);
-                known = known with { ClipHolds = (start, clipHolds.Count) };
+                // Nearly all hold nothing for a clip, and are left as they were.
+                if (known.ClipHolds.Start < known.ClipHolds.End)
+                {
+                    var start = clipHolds.Count;
+                    for (var c = known.ClipHolds.Start; c < known.ClipHolds.End; c++)
+                        clipHolds.Add(clipHoldsBefore[c]);
+                    known = known with { ClipHolds = (start, clipHolds.Count) };
+                }
             }
             else
             {

@@ -40,10 +40,13 @@ internal sealed partial class ShownFrame
     private readonly List<SKRectI> uncut = [];
     private readonly ChangeJudge judge = new();
     private readonly List<int> drifting = [];
+    // The places of the visuals that the judge did not renew as they stood, in order: all that the frame comes back to.
+    private readonly List<int> revisits = [];
     private Judged[] judged = [];
     // The looks of the visuals judged afresh, beside the judgements.
     private VisualLook[] looks = [];
-    // The place in the order of the frame before of each visual judged, or -1 for one that was not in it.
+    // The place in the order of the frame before of each visual come back to, or -1 for one that was not in it; one renewed
+    // stood where it stands (see PlacedBefore).
     private int[] placedBefore = [];
     // Each visual keeps what this saw of it (see Visual.Shown), beside what is read of it anyway; the visuals of the frame
     // judged last, in their order, tell which went.
@@ -99,7 +102,7 @@ internal sealed partial class ShownFrame
         }
 
         var (changes, soonest) = judge.JudgeShown(entries, CollectionsMarshal.AsSpan(scene.TakenIn), scene.Clips, drawRun is null,
-            pixelsPerUnit, seconds, judged, looks);
+            pixelsPerUnit, seconds, judged, looks, revisits);
         SecondsUntilVisible = soonest;
 
         // What changed is measured first; what stands still unmeasured may be with what is left.
@@ -108,17 +111,9 @@ internal sealed partial class ShownFrame
         var spare = measuresChanges ? MostMeasuredAFrame - changes : 0;
 
         var (lastStill, lastMoving, lastMovedWas) = (-1, -1, -1);
-        Revisited = 0;
-        for (var i = 0; i < entries.Length; i++)
+        Revisited = revisits.Count;
+        foreach (var i in CollectionsMarshal.AsSpan(revisits))
         {
-            if (judged[i].IsRenewed)
-            {
-                placedBefore[i] = i;
-                continue;
-            }
-
-            Revisited++;
-
             var visual = (Visual)entries[i].Item;
             ref var shown = ref visual.Shown;
             if (judged[i].IsKept)
@@ -243,6 +238,17 @@ internal sealed partial class ShownFrame
     /// </summary>
     public int Revisited { get; private set; }
 
+    /// <summary>
+    /// The places of the visuals of the frame judged last that were not renewed as they stood in the frame before, in order:
+    /// all else in it stands just as it was judged then, at the same place.
+    /// </summary>
+    public ReadOnlySpan<int> Revisits => CollectionsMarshal.AsSpan(revisits);
+
+    /// <summary>
+    /// True when the frame judged last holds the very visuals of the frame judged before it, in the same order.
+    /// </summary>
+    public bool KeepsOrder => judge.IsSameOrder;
+
     /// <summary>Counts the frames judged; see <see cref="IsAsJudgedBefore"/>.</summary>
     public int Round => judge.Round;
 
@@ -254,6 +260,9 @@ internal sealed partial class ShownFrame
 
     /// <summary>Makes the next frame a new one, whatever it holds.</summary>
     public void Forget() => size = null;
+
+    // The place in the order of the frame before of the visual at this place in this frame's.
+    private int PlacedBefore(int index) => judged[index].IsRenewed ? index : placedBefore[index];
 
     // True when the part is not known, and so all must be drawn.
     private bool Add(SKRectI? part)

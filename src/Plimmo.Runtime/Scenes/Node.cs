@@ -95,6 +95,12 @@ public sealed partial class Node : IHasNode
     internal long MovedBelowIn { get; private set; }
 
     /// <summary>
+    /// The latest round in which one of its own children moved, as <see cref="MovedIn"/> counts: a layout group, which reads
+    /// its children but nothing below them, learns from it alone whether any of them moved.
+    /// </summary>
+    internal long ChildMovedIn { get; private set; }
+
+    /// <summary>
     /// Begins a new round of changes, for a walk of the tree that is about to read it: what moves from now on is marked with
     /// the round this returns, what moved before with an earlier one.
     /// </summary>
@@ -244,6 +250,8 @@ public sealed partial class Node : IHasNode
     {
         var round = Volatile.Read(ref sceneRound);
         MovedIn = round;
+        if (Parent is { } parent)
+            parent.ChildMovedIn = round;
         for (var node = this; node is not null && node.MovedBelowIn < round; node = node.Parent)
             node.MovedBelowIn = round;
     }

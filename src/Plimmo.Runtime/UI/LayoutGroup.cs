@@ -123,25 +123,11 @@ public abstract class LayoutGroup : Component
 
     private void Settle(long pass) => (settledIn, settledShape) = (pass, (Node.TreeChanges, Node.DrawOrderChanges));
 
-    // A node is marked as moved below it whenever one of its children is: while nothing below it was, no child is read.
-    private bool IsUnmarkedSince(long pass)
-    {
-        if (settledShape != (Node.TreeChanges, Node.DrawOrderChanges) || settled[0].Settings != settings || Node.MovedIn >= pass)
-            return false;
-        if (Node.MovedBelowIn < pass)
-            return true;
-        foreach (var child in Node.ChildSpan)
-        {
-            ChildrenRead++;
-            if (child.MovedIn >= pass)
-                return false;
-        }
-
-        return true;
-    }
-
-    /// <summary>How many times its children were read to tell whether what it placed stands as it was arranged.</summary>
-    internal int ChildrenRead { get; private set; }
+    // A node is marked whenever one of its children moves, so that no child is read to tell: what moves deeper below it, as
+    // the sails of a mill on a page of the map do, leaves it as it was.
+    private bool IsUnmarkedSince(long pass) =>
+        settledShape == (Node.TreeChanges, Node.DrawOrderChanges) && settled[0].Settings == settings && Node.MovedIn < pass
+        && Node.ChildMovedIn < pass;
 
     private void Place(List<Placed> placed)
     {
@@ -157,12 +143,16 @@ public abstract class LayoutGroup : Component
             return false;
         for (var i = 0; i < children.Length; i++)
         {
+            ChildrenRead++;
             if (placed[i + 1] != Placed.Of(children[i], 0))
                 return false;
         }
 
         return true;
     }
+
+    /// <summary>How many times its children were read to tell whether what it placed stands as it was arranged.</summary>
+    internal int ChildrenRead { get; private set; }
 
     /// <summary>All of a node that arranging a group reads or writes, of the group's node or of one of its children.</summary>
     private readonly record struct Placed(

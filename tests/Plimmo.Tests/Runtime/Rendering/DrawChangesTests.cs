@@ -130,14 +130,14 @@ public sealed class DrawChangesTests : LoopTest
             scene.Frame();
 
         // What stands over the part drawn again is asked where it could hide it in the first frame that draws a part, and holds
-        // there after.
+        // there after. Nothing here covers the screen, and only what moved is asked again whether it does.
         for (var i = 0; i < 3; i++)
         {
             scene.Make("move");
             scene.Frame();
             Assert.Equal(1, Renderer.Judging.Revisited);
             if (i > 0)
-                Assert.Equal(0, Renderer.Judging.BoxesAsked);
+                Assert.Equal((0, 1), (Renderer.Judging.BoxesAsked, Renderer.Judging.CoversAsked));
         }
 
         Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));

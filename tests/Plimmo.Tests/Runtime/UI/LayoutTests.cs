@@ -89,7 +89,7 @@ public class LayoutTests : LoopTest
     }
 
     [Fact]
-    public void ASettledGroupReadsItsChildrenOnlyInFramesInWhichSomethingBelowItMoved()
+    public void ASettledGroupReadsItsChildrenOnlyInFramesInWhichOneOfThemMoved()
     {
         var row = Node.Spawn("row").Sized(300, 50).Add(new CountedLine(axis: 0) { Spacing = 10 });
         for (var i = 0; i < 20; i++)
@@ -99,12 +99,22 @@ public class LayoutTests : LoopTest
         Step(10);
         Assert.Equal(read, row.ChildrenRead);
 
-        // What moves deep below it has the group read its children, though it places just as it did.
-        var (inside, arranged) = (row.Node.ChildSpan[7].ChildSpan[0], row.Arranged);
-        inside.AnchoredPosition += new Vector2(1, 0);
+        // What moves deeper below it, in every frame, leaves the group as it was.
+        var (cell, arranged) = (row.Node.ChildSpan[7], row.Arranged);
+        for (var i = 0; i < 5; i++)
+        {
+            cell.ChildSpan[0].AnchoredPosition += new Vector2(1, 0);
+            Step();
+        }
+
+        Assert.Equal((read, arranged), (row.ChildrenRead, row.Arranged));
+
+        // A child moved out of its place has the group read its children, and place it again.
+        var place = cell.LocalPosition;
+        cell.AnchoredPosition += new Vector2(0, 1);
         Step();
         Assert.InRange(row.ChildrenRead - read, 1, 20);
-        Assert.Equal(arranged, row.Arranged);
+        Assert.Equal((arranged + 1, place), (row.Arranged, cell.LocalPosition));
     }
 
     [Fact]
