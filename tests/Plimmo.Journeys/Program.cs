@@ -69,7 +69,7 @@ internal static class Program
             ["memory"] = () => RunNamed([nameof(CascadeBench), nameof(MemoryBench)], shots: null, new Locale()),
             ["startup"] = StartupBench.Run,
             ["firsts"] = FirstShowingBench.Run,
-            ["idle"] = IdleBench.Run,
+            ["idle"] = () => Math.Max(IdleBench.Run(), RunNamed([nameof(IdleFramesBench)], shots: null, new Locale())),
             ["solver"] = SolverBench.Run,
             ["text"] = TextBench.Run,
             ["sound"] = SoundBench.Run,
@@ -81,9 +81,9 @@ internal static class Program
         only.AcceptOnlyFromAmong([.. parts.Keys]);
         Command command = new(
             "bench",
-            "Measures the cost of a frame, the start-up, the first showings of popups, the idle map's processor time, the "
-            + "memory that play takes, the solver's plays a second, what a label costs to lay out, and what a second of sound "
-            + "costs to mix. Build it with -c Release: it measures the release window.")
+            "Measures the cost of a frame, the start-up, the first showings of popups, the idle map's processor time and its "
+            + "frames, the memory that play takes, the solver's plays a second, what a label costs to lay out, and what a second "
+            + "of sound costs to mix. Build it with -c Release: it measures the release window.")
         {
             only,
         };

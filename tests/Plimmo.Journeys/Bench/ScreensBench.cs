@@ -63,16 +63,10 @@ internal sealed class ScreensBench : Measurement
         return new Cost(Median(throughNodes), Median(direct));
     }
 
-    // Larger than the processor's caches. Both ways of drawing start with the pictures they draw out of the caches, as in
-    // play; the nodes' drawing comes straight after the game's step, which has just been through the same nodes, as it does in
-    // play. The recording would otherwise leave everything warm for the direct calls.
-    private static readonly byte[] Junk = new byte[64 << 20];
-
-    private static void Evict()
-    {
-        for (var i = 0; i < Junk.Length; i += 64)
-            Junk[i]++;
-    }
+    // Both ways of drawing start with the pictures they draw out of the caches, as in play; the nodes' drawing comes straight
+    // after the game's step, which has just been through the same nodes, as it does in play. The recording would otherwise
+    // leave everything warm for the direct calls.
+    private static void Evict() => ProcessorCaches.Empty();
 
     private static double Median(List<double> times) => times.Order().ElementAt(times.Count / 2);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 
 namespace Plimmo.Journeys;
@@ -28,6 +29,39 @@ internal sealed partial class Player
     {
         windowSize = (width, height);
         host.Wake();
+    }
+
+    /// <summary>
+    /// Steps this many frames, drawing in parts those that the window would draw, as <see cref="DrawEachFrame"/> does but
+    /// unchecked, on a surface of the window's size, and times them: the microseconds a frame took to step and draw, those
+    /// of them spent drawing, and how many frames were drawn. With <paramref name="emptiesCaches"/>, each frame starts with
+    /// the processor's caches emptied, and the time that takes is not counted. It leaves the frames after it undrawn.
+    /// </summary>
+    public (double Frame, double Drawing, int Drawn) TimeFrames(int frames, (int Width, int Height) size, bool emptiesCaches)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(size.Width, size.Height, SKColorType.Bgra8888, SKAlphaType.Premul));
+        var (drawing, drawn, stepping) = (0L, 0, 0L);
+        Renderer.ForgetShown();
+        host.DrawAsTheWindowWould(() =>
+        {
+            var start = Stopwatch.GetTimestamp();
+            Renderer.DrawChanges(surface, size.Width, size.Height);
+            (drawing, drawn) = (drawing + Stopwatch.GetTimestamp() - start, drawn + 1);
+        });
+        for (var frame = 0; frame < frames; frame++)
+        {
+            if (emptiesCaches)
+                ProcessorCaches.Empty();
+            var start = Stopwatch.GetTimestamp();
+            StepFor(FrameLoop.FixedStep);
+            stepping += Stopwatch.GetTimestamp() - start;
+        }
+
+        // The surface goes with the call: from now on nothing is drawn, as before it unless the window's drawing was on.
+        host.Loop.Draw = null;
+        return (Microseconds(stepping), Microseconds(drawing), drawn);
+
+        double Microseconds(long ticks) => ticks * 1e6 / Stopwatch.Frequency / frames;
     }
 
     private void DrawInParts()
