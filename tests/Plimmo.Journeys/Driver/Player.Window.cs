@@ -53,8 +53,10 @@ internal sealed partial class Player
             if (emptiesCaches)
                 ProcessorCaches.Empty();
             var start = Stopwatch.GetTimestamp();
-            StepFor(FrameLoop.FixedStep);
+            host.Step();
             stepping += Stopwatch.GetTimestamp() - start;
+            // The journey's own checks of each frame, which the window does not make, are not counted.
+            AfterStep();
         }
 
         // The surface goes with the call: from now on nothing is drawn, as before it unless the window's drawing was on.

@@ -92,6 +92,12 @@ internal sealed partial class Player
     public void StepFor(float seconds)
     {
         host.Step(seconds);
+        AfterStep();
+    }
+
+    // What a journey checks and does after each frame.
+    private void AfterStep()
+    {
         sizes.Look();
         FailOnErrors();
         EachFrame?.Invoke();
