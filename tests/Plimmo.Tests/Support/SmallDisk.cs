@@ -37,6 +37,24 @@ internal sealed class SmallDisk : IDisposable
     public bool IsMounted =>
         File.ReadLines("/proc/self/mounts").Any(line => line.Split(' ') is [_, var at, ..] && at == Folder);
 
+    /// <summary>The bytes that a file written on the disk may still take.</summary>
+    public long FreeBytes => FreeOn(Folder);
+
+    /// <summary>
+    /// Takes a file that fills a disk away, and waits until the disk has at least half of its room back. A file taken away
+    /// gives its room back only once no process holds it open, and a program that any test of this process starts holds
+    /// every file open here for the moment until it runs its own code, which a busy machine can stretch.
+    /// </summary>
+    public static void MakeRoomBy(string filler)
+    {
+        var (folder, bytes) = (Path.GetDirectoryName(filler)!, new FileInfo(filler).Length / 2);
+        File.Delete(filler);
+        if (!SpinWait.SpinUntil(() => FreeOn(folder) >= bytes, Patience))
+            Assert.Fail($"the disk at {folder} still has {FreeOn(folder)} bytes free, where {bytes} were awaited");
+    }
+
+    private static long FreeOn(string folder) => new DriveInfo(folder).AvailableFreeSpace;
+
     /// <summary>Closes the holder's input, as the system does when the host dies, and gives whether it then cleaned up.</summary>
     public bool LetGo()
     {

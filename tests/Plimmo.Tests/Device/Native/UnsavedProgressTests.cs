@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Plimmo.Device;
 
 namespace Plimmo.Tests.Device;
@@ -12,6 +13,7 @@ public sealed class UnsavedProgressTests : LoopTest
 
     // What the database says, which the log records.
     private const string Logged = "database or disk is full";
+
 
     private readonly SmallDisk small = new();
 
@@ -60,7 +62,7 @@ public sealed class UnsavedProgressTests : LoopTest
         // Tries go on, unseen and unlogged, until one lands.
         StepSeconds(5);
         Assert.Equal((Full, 1), (Prefs.SaveProblem, Lines.Count(line => line.Message.Contains(Logged))));
-        File.Delete(Filler);
+        MakeRoom();
         StepSeconds(2.5f);
         Assert.False(Prefs.HasUnsaved);
         Assert.Null(Prefs.SaveProblem);
@@ -99,7 +101,7 @@ public sealed class UnsavedProgressTests : LoopTest
         {
             asked.Add(message);
             if (makesRoom && asked.Count == 2)
-                File.Delete(Filler);
+                MakeRoom();
             return makesRoom;
         });
 
@@ -110,7 +112,7 @@ public sealed class UnsavedProgressTests : LoopTest
             Assert.Contains(Lines, line => line.Message.Contains("closes with progress that could not be saved"));
 
         ProfileFolder.Close();
-        File.Delete(Filler);
+        MakeRoom();
         ProfileFolder.Open(Profile);
         Assert.Equal(makesRoom ? 5 : 4, Prefs.GetInt("cleared"));
     }
@@ -126,14 +128,14 @@ public sealed class UnsavedProgressTests : LoopTest
     {
         WinOnAFullDisk();
         if (makesRoom)
-            File.Delete(Filler);
+            MakeRoom();
 
         Assert.Equal(makesRoom, UnsavedProgress.MakeLastTry("SIGTERM"));
         Assert.Equal(makesRoom ? 0 : 1, Lines.Count(line => line.Message.Contains(
             $"The game was stopped by SIGTERM and closes with progress that could not be saved: {Full}.")));
 
         ProfileFolder.Close();
-        File.Delete(Filler);
+        MakeRoom();
         ProfileFolder.Open(Profile);
         Assert.Equal(makesRoom ? 5 : 4, Prefs.GetInt("cleared"));
     }
@@ -158,7 +160,7 @@ public sealed class UnsavedProgressTests : LoopTest
                 asked++;
                 signal = "SIGTERM";
                 if (makesRoom)
-                    File.Delete(Filler);
+                    MakeRoom();
                 return answersTryAgain;
             },
             () => signal);
@@ -169,7 +171,7 @@ public sealed class UnsavedProgressTests : LoopTest
         Assert.DoesNotContain(Lines, line => line.Message.StartsWith("The game closes with", StringComparison.Ordinal));
 
         ProfileFolder.Close();
-        File.Delete(Filler);
+        MakeRoom();
         ProfileFolder.Open(Profile);
         Assert.Equal(makesRoom ? 5 : 4, Prefs.GetInt("cleared"));
     }
@@ -189,9 +191,36 @@ public sealed class UnsavedProgressTests : LoopTest
         Assert.Equal($"Plimmo cannot save to the profile {Path.Combine(Profile, "prefs.db")}: {Full}.", error.Message);
         Assert.Equal(before, Directory.GetFileSystemEntries(Profile).Order(StringComparer.Ordinal));
 
-        File.Delete(Filler);
+        MakeRoom();
         ProfileFolder.Open(Profile);
         Assert.Equal(4, Prefs.GetInt("cleared"));
+    }
+
+    /// <summary>
+    /// Room made while another process still holds the filler open comes only once that process lets go of it, as when a
+    /// program that another test starts has not yet run its own code: the tests wait for the room, not for the name to go.
+    /// </summary>
+    [SmallDiskFact]
+    public void RoomMadeWhileAnotherProcessHoldsTheFillerComesOnceItLetsGo()
+    {
+        WinOnAFullDisk();
+        using var holder = Process.Start(new ProcessStartInfo("sh", ["-c", "exec 3<\"$0\"; echo held; read -r _", Filler])
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true,
+        })!;
+        Assert.Equal("held", holder.StandardOutput.ReadLine());
+
+        // The name goes at once; the room cannot come back while the holder holds the file, nor can the last try save.
+        var making = Task.Run(() => SmallDisk.MakeRoomBy(Filler));
+        Assert.True(SpinWait.SpinUntil(() => !File.Exists(Filler), TimeSpan.FromSeconds(30)));
+        Assert.False(UnsavedProgress.MakeLastTry("SIGTERM"));
+        Assert.Contains(Lines, line => line.Message.Contains("closes with progress that could not be saved"));
+        Assert.False(making.IsCompleted);
+
+        holder.StandardInput.Close();
+        Assert.True(making.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(UnsavedProgress.MakeLastTry("SIGTERM"));
+        Assert.True(holder.WaitForExit(TimeSpan.FromSeconds(30)));
     }
 
     /// <summary>The disk fills up, then a win is saved.</summary>
@@ -202,6 +231,12 @@ public sealed class UnsavedProgressTests : LoopTest
         Prefs.SetString("wallet", new string('c', 300_000));
         Prefs.Save();
         ExpectError(Logged);
+    }
+
+    private void MakeRoom()
+    {
+        if (File.Exists(Filler))
+            SmallDisk.MakeRoomBy(Filler);
     }
 
     private void FillTheDisk()
