@@ -22,7 +22,7 @@ public sealed class CloseBoxTests
         // that Return did not quit it. The box that was answered has gone by the time that the game says so.
         Answer(x, game, "Return");
         Assert.True(WaitForTheBox(x, game) is not null, $"Return quit the game: {game.Console}");
-        SmallDisk.MakeRoomBy(game.Filler);
+        File.Delete(game.Filler);
         Answer(x, game, "Return");
 
         Assert.True(game.Process.WaitForExit(XSession.HangBound), $"the game did not close once it had saved: {game.Console}");

@@ -83,7 +83,7 @@ public sealed class StopBySignalTests
         {
             game.Window = x.WindowNamed("Plimmo");
             Assert.True(game.Lines.WaitFor("Start-up: loading scene drawn"), $"the game did not start: {game.Console}");
-            Fill(game.Filler);
+            SmallDisk.Fill(game.Filler);
 
             // The loading may save what it sets up for a new player once the disk is full, or have saved it already; then
             // taking the terms is progress to save. Their box comes a moment after the loading scene, and until it is
@@ -110,22 +110,6 @@ public sealed class StopBySignalTests
         {
             x.XDoTool("mousemove", "--window", window, $"{(int)(across * size["WIDTH"])}", $"{(int)(down * size["HEIGHT"])}",
                 "sleep", "0.3", "mousedown", "1", "sleep", "0.2", "mouseup", "1", "sleep", "1");
-        }
-    }
-
-    /// <summary>Takes all the room that is left on the disk.</summary>
-    private static void Fill(string filler)
-    {
-        using var file = new FileStream(filler, FileMode.Create);
-        var block = new byte[64 * 1024];
-        try
-        {
-            while (true)
-                file.Write(block);
-        }
-        catch (IOException)
-        {
-            // The disk is full.
         }
     }
 }

@@ -38,22 +38,25 @@ internal sealed class SmallDisk : IDisposable
         File.ReadLines("/proc/self/mounts").Any(line => line.Split(' ') is [_, var at, ..] && at == Folder);
 
     /// <summary>The bytes that a file written on the disk may still take.</summary>
-    public long FreeBytes => FreeOn(Folder);
+    public long FreeBytes => new DriveInfo(Folder).AvailableFreeSpace;
 
     /// <summary>
-    /// Takes a file that fills a disk away, and waits until the disk has at least half of its room back. A file taken away
-    /// gives its room back only once no process holds it open, and a program that any test of this process starts holds
-    /// every file open here for the moment until it runs its own code, which a busy machine can stretch.
+    /// Takes all the room left on the disk that holds this file, writing it from a process of its own, which has ended when
+    /// this returns. A file taken away gives its room back only once no process holds it open, and a program that this
+    /// process starts holds every file open here for the moment until it runs its own code: a filler that this process never
+    /// opens is given back whole the moment it is taken away, whatever the tests beside it start.
     /// </summary>
-    public static void MakeRoomBy(string filler)
+    public static void Fill(string filler)
     {
-        var (folder, bytes) = (Path.GetDirectoryName(filler)!, new FileInfo(filler).Length / 2);
-        File.Delete(filler);
-        if (!SpinWait.SpinUntil(() => FreeOn(folder) >= bytes, Patience))
-            Assert.Fail($"the disk at {folder} still has {FreeOn(folder)} bytes free, where {bytes} were awaited");
+        using var writer = Process.Start(new ProcessStartInfo("dd", ["if=/dev/zero", $"of={filler}", "bs=16k", "status=none"])
+        {
+            RedirectStandardError = true, Environment = { ["LC_ALL"] = "C" },
+        })!;
+        var said = writer.StandardError.ReadToEnd();
+        writer.WaitForExit();
+        Assert.True(writer.ExitCode != 0 && said.Contains("No space left on device", StringComparison.Ordinal),
+            $"the disk did not fill: {said}");
     }
-
-    private static long FreeOn(string folder) => new DriveInfo(folder).AvailableFreeSpace;
 
     /// <summary>Closes the holder's input, as the system does when the host dies, and gives whether it then cleaned up.</summary>
     public bool LetGo()

@@ -62,7 +62,7 @@ public sealed class UnsavedProgressTests : LoopTest
         // Tries go on, unseen and unlogged, until one lands.
         StepSeconds(5);
         Assert.Equal((Full, 1), (Prefs.SaveProblem, Lines.Count(line => line.Message.Contains(Logged))));
-        MakeRoom();
+        File.Delete(Filler);
         StepSeconds(2.5f);
         Assert.False(Prefs.HasUnsaved);
         Assert.Null(Prefs.SaveProblem);
@@ -101,7 +101,7 @@ public sealed class UnsavedProgressTests : LoopTest
         {
             asked.Add(message);
             if (makesRoom && asked.Count == 2)
-                MakeRoom();
+                File.Delete(Filler);
             return makesRoom;
         });
 
@@ -112,7 +112,7 @@ public sealed class UnsavedProgressTests : LoopTest
             Assert.Contains(Lines, line => line.Message.Contains("closes with progress that could not be saved"));
 
         ProfileFolder.Close();
-        MakeRoom();
+        File.Delete(Filler);
         ProfileFolder.Open(Profile);
         Assert.Equal(makesRoom ? 5 : 4, Prefs.GetInt("cleared"));
     }
@@ -128,14 +128,14 @@ public sealed class UnsavedProgressTests : LoopTest
     {
         WinOnAFullDisk();
         if (makesRoom)
-            MakeRoom();
+            File.Delete(Filler);
 
         Assert.Equal(makesRoom, UnsavedProgress.MakeLastTry("SIGTERM"));
         Assert.Equal(makesRoom ? 0 : 1, Lines.Count(line => line.Message.Contains(
             $"The game was stopped by SIGTERM and closes with progress that could not be saved: {Full}.")));
 
         ProfileFolder.Close();
-        MakeRoom();
+        File.Delete(Filler);
         ProfileFolder.Open(Profile);
         Assert.Equal(makesRoom ? 5 : 4, Prefs.GetInt("cleared"));
     }
@@ -160,7 +160,7 @@ public sealed class UnsavedProgressTests : LoopTest
                 asked++;
                 signal = "SIGTERM";
                 if (makesRoom)
-                    MakeRoom();
+                    File.Delete(Filler);
                 return answersTryAgain;
             },
             () => signal);
@@ -171,7 +171,7 @@ public sealed class UnsavedProgressTests : LoopTest
         Assert.DoesNotContain(Lines, line => line.Message.StartsWith("The game closes with", StringComparison.Ordinal));
 
         ProfileFolder.Close();
-        MakeRoom();
+        File.Delete(Filler);
         ProfileFolder.Open(Profile);
         Assert.Equal(makesRoom ? 5 : 4, Prefs.GetInt("cleared"));
     }
@@ -191,36 +191,35 @@ public sealed class UnsavedProgressTests : LoopTest
         Assert.Equal($"Plimmo cannot save to the profile {Path.Combine(Profile, "prefs.db")}: {Full}.", error.Message);
         Assert.Equal(before, Directory.GetFileSystemEntries(Profile).Order(StringComparer.Ordinal));
 
-        MakeRoom();
+        File.Delete(Filler);
         ProfileFolder.Open(Profile);
         Assert.Equal(4, Prefs.GetInt("cleared"));
     }
 
     /// <summary>
-    /// Room made while another process still holds the filler open comes only once that process lets go of it, as when a
-    /// program that another test starts has not yet run its own code: the tests wait for the room, not for the name to go.
+    /// A filler that another process still holds open gives no room when it is taken away, and the last try fails, until
+    /// that process ends: why the filler is written by a process of its own, which has ended before it is taken away.
     /// </summary>
     [SmallDiskFact]
-    public void RoomMadeWhileAnotherProcessHoldsTheFillerComesOnceItLetsGo()
+    public void AFillerThatAnotherProcessHoldsGivesItsRoomBackOnlyOnceThatProcessEnds()
     {
         WinOnAFullDisk();
+        var room = new FileInfo(Filler).Length / 2;
         using var holder = Process.Start(new ProcessStartInfo("sh", ["-c", "exec 3<\"$0\"; echo held; read -r _", Filler])
         {
             RedirectStandardInput = true, RedirectStandardOutput = true,
         })!;
         Assert.Equal("held", holder.StandardOutput.ReadLine());
 
-        // The name goes at once; the room cannot come back while the holder holds the file, nor can the last try save.
-        var making = Task.Run(() => SmallDisk.MakeRoomBy(Filler));
-        Assert.True(SpinWait.SpinUntil(() => !File.Exists(Filler), TimeSpan.FromSeconds(30)));
+        File.Delete(Filler);
+        Assert.True(small.FreeBytes < room, $"{small.FreeBytes} bytes free while the filler is held");
         Assert.False(UnsavedProgress.MakeLastTry("SIGTERM"));
         Assert.Contains(Lines, line => line.Message.Contains("closes with progress that could not be saved"));
-        Assert.False(making.IsCompleted);
 
         holder.StandardInput.Close();
-        Assert.True(making.Wait(TimeSpan.FromSeconds(30)));
+        holder.WaitForExit();
+        Assert.True(small.FreeBytes >= room, $"{small.FreeBytes} bytes free once the holder has ended");
         Assert.True(UnsavedProgress.MakeLastTry("SIGTERM"));
-        Assert.True(holder.WaitForExit(TimeSpan.FromSeconds(30)));
     }
 
     /// <summary>The disk fills up, then a win is saved.</summary>
@@ -233,23 +232,5 @@ public sealed class UnsavedProgressTests : LoopTest
         ExpectError(Logged);
     }
 
-    private void MakeRoom()
-    {
-        if (File.Exists(Filler))
-            SmallDisk.MakeRoomBy(Filler);
-    }
-
-    private void FillTheDisk()
-    {
-        try
-        {
-            using var filler = new FileStream(Filler, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-            var block = new byte[16 * 1024];
-            while (true)
-                filler.Write(block);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    private void FillTheDisk() => SmallDisk.Fill(Filler);
 }
