@@ -89,7 +89,8 @@ internal sealed class CutLog : IDisposable
             var now = clock.GetTimestamp();
             var seconds = Math.Max(1, (int)Math.Round(clock.GetElapsedTime(since, now).TotalSeconds));
             since = now;
-            foreach (var ((level, what), count) in counts.OrderBy(reason => reason.Key.Item2, StringComparer.Ordinal))
+            // Read from a copy taken at once, as requests may bring new reasons on other threads meanwhile.
+            foreach (var ((level, what), count) in counts.ToArray().OrderBy(reason => reason.Key.Item2, StringComparer.Ordinal))
             {
                 if (Interlocked.Exchange(ref count.Value, 0) is var times and > 0)
                 {

@@ -13,8 +13,11 @@ public sealed class TypeList(string file)
     private readonly ConcurrentDictionary<Type, long> met = new();
     private long count;
 
-    /// <summary>The types noted in this run, in the order they were met.</summary>
-    public IEnumerable<Type> Met => met.OrderBy(entry => entry.Value).Select(entry => entry.Key);
+    /// <summary>
+    /// The types noted in this run, in the order they were met. It is read from a copy taken at once: the libraries may go on
+    /// noting types on workers while it is read, as at a close that comes straight after the start.
+    /// </summary>
+    public IEnumerable<Type> Met => met.ToArray().OrderBy(entry => entry.Value).Select(entry => entry.Key);
 
     /// <summary>Called by the library's resolver whenever it reads a type.</summary>
     public void Note(Type type) => met.TryAdd(type, Interlocked.Increment(ref count));

@@ -56,6 +56,30 @@ public sealed class CutLogTests
         Assert.Contains(log.Lines, line => line.Text.EndsWith(CutLog.OtherReasons, StringComparison.Ordinal));
     }
 
+    // The timer tells while requests still bring reasons on other threads: a reason new to the tally in the meantime is told
+    // with this telling or the next, and none fails it.
+    [Fact]
+    public async Task ATellingWhileNewReasonsComeTellsEachOfThemOnce()
+    {
+        for (var round = 0; round < 200; round++)
+        {
+            var log = new Written();
+            using var cuts = new CutLog(log, new StoppedClock(), Timeout.InfiniteTimeSpan);
+            var telling = Task.Run(() =>
+            {
+                for (var i = 0; i < CutLog.MostReasons; i++)
+                    cuts.Tell($"Reason {i}.");
+            });
+            while (!telling.IsCompleted)
+                cuts.Flush();
+            await telling;
+            cuts.Flush();
+
+            Assert.Equal(Enumerable.Range(0, CutLog.MostReasons).Select(i => $"Reason {i}.").Order(StringComparer.Ordinal),
+                log.Lines.Select(line => line.Text.Split(": ", 2)[1]).Order(StringComparer.Ordinal));
+        }
+    }
+
     [Fact]
     public void WhatCameIsToldByItselfAtTheEndOfTheInterval()
     {

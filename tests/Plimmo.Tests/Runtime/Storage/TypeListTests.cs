@@ -62,6 +62,40 @@ public sealed class TypeListTests : IDisposable
         Assert.Equal([file], Directory.GetFiles(root));
     }
 
+    /// <summary>
+    /// The list is saved at the close while the libraries may still be noting types on workers, as when a start fails at
+    /// once: the save takes the types met so far, in their order, and never fails for one met meanwhile.
+    /// </summary>
+    [Fact]
+    public async Task ASaveWhileTypesAreStillBeingNotedTakesThoseMetSoFarInTheirOrder()
+    {
+        var file = Path.Combine(root, "json-types");
+        var types = typeof(object).Assembly.GetTypes().Where(type => type.AssemblyQualifiedName is not null).ToArray();
+        for (var round = 0; round < 20; round++)
+        {
+            var list = new TypeList(file);
+            using var noted = new CountdownEvent(1);
+            var noting = Task.Run(() =>
+            {
+                foreach (var (index, type) in types.Index())
+                {
+                    list.Note(type);
+                    if (index == 100)
+                        noted.Signal();
+                }
+            });
+            noted.Wait();
+            while (!noting.IsCompleted)
+            {
+                list.Save();
+                var saved = File.ReadAllLines(file);
+                Assert.Equal(types.Take(saved.Length).Select(type => type.AssemblyQualifiedName), saved);
+            }
+
+            await noting;
+        }
+    }
+
     public sealed record Reading(string Name, int Count, List<int> Rest);
 
     public sealed class ListedOnly
