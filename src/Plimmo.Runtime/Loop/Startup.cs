@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Plimmo.Runtime;
 
 public enum StartupStage { SubsystemRegistration, AfterAssembliesLoaded, BeforeSplashScreen, BeforeSceneLoad, AfterSceneLoad }
@@ -51,13 +53,36 @@ public static class Startup
 
     public static void Run(string firstScene)
     {
-        var hooks = MarkedMethods.With<StartupHookAttribute>().OrderBy(hook => hook.Mark.Order).ToLookup(hook => hook.Mark.Stage);
+        var hooks = InOrder(MarkedMethods.With<StartupHookAttribute>());
         foreach (var stage in Enum.GetValues<StartupStage>())
         {
             if (stage == StartupStage.AfterSceneLoad)
                 Stage.Load(firstScene);
-            foreach (var (method, _) in hooks[stage])
-                FrameLoop.Guard(method.CreateDelegate<Action>());
+            foreach (var (method, mark) in hooks)
+            {
+                if (mark.Stage == stage)
+                    FrameLoop.Guard(method.CreateDelegate<Action>());
+            }
         }
+    }
+
+    /// <summary>
+    /// The hooks by their order, those of one order as they were found. A plain sort of our own: a query that ordered and
+    /// grouped these pairs made the main thread compile twenty methods of the base library for them, 2 ms before the
+    /// loading screen, as nothing compiled ahead of time is made over them.
+    /// </summary>
+    internal static (MethodInfo Method, StartupHookAttribute Mark)[] InOrder(
+        List<(MethodInfo Method, StartupHookAttribute Mark)> found)
+    {
+        var hooks = found.ToArray();
+        for (var i = 1; i < hooks.Length; i++)
+        {
+            var (hook, at) = (hooks[i], i);
+            for (; at > 0 && hooks[at - 1].Mark.Order > hook.Mark.Order; at--)
+                hooks[at] = hooks[at - 1];
+            hooks[at] = hook;
+        }
+
+        return hooks;
     }
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using KorvoModule.Spherion;
 
 namespace Plimmo.Tests;
@@ -11,6 +12,23 @@ public class StartupTests : LoopTest
             .Select(entry => $"{entry.Method.DeclaringType!.Name}.{entry.Method.Name} {entry.Mark.Tag}");
 
         Assert.Equal(["ProbeMarkedA.Zeta a1", "ProbeMarkedA.Alpha a2", "ProbeMarkedA.Alpha a3", "ProbeMarkedB.Only b"], found);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 0, 0 }, "a b c")]
+    [InlineData(new[] { 5, -1, 0, -1, 5, 0 }, "b d c f a e")]
+    [InlineData(new[] { 3, 2, 1 }, "c b a")]
+    [InlineData(new int[0], "")]
+    public void HooksRunByTheirOrderAndThoseOfOneOrderAsTheyWereFound(int[] orders, string expected)
+    {
+        var method = typeof(ProbeMarkedB).GetMethod(nameof(ProbeMarkedB.Only))!;
+        var found = orders.Select((order, at) => (method, new StartupHookAttribute((StartupStage)(at % 3)) { Order = order }))
+            .ToList();
+        // Marks of one stage and order are equal as attributes, so each is told by which one it is.
+        char Name((MethodInfo, StartupHookAttribute Mark) hook) =>
+            (char)('a' + found.FindIndex(entry => ReferenceEquals(entry.Item2, hook.Mark)));
+
+        Assert.Equal(expected, string.Join(' ', Startup.InOrder(found).Select(Name)));
     }
 
     [Fact]
