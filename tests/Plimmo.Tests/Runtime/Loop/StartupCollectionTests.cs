@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Plimmo.Tests;
 
 // A forced collection is felt by every test running beside it.
@@ -6,6 +8,38 @@ public class StartupCollectionTests : LoopTest
 {
     // Whether a collection moves a survivor on is the collector's own choice, and other tests allocate beside this one: what
     // is certain is that the young generations are collected once the page has settled, and not before.
+    // Other tests allocate beside these ones, but none makes tens of megabytes between two lines of a test.
+    [Fact]
+    public void TheCollectorIsHeldOffUntilLetGoAndASecondHoldIsRefused()
+    {
+        Assert.True(StartupCollection.HoldOff(64L << 20));
+        try
+        {
+            Assert.Equal(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+            Assert.False(StartupCollection.HoldOff(64L << 20));
+        }
+        finally
+        {
+            StartupCollection.LetGo();
+        }
+
+        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        StartupCollection.LetGo();
+    }
+
+    [Fact]
+    public void AStartUpThatMakesMoreThanWasSetAsideIsCollectedAndLettingGoThenIsNoFault()
+    {
+        Assert.True(StartupCollection.HoldOff(1L << 20));
+        var made = new List<byte[]>();
+        for (var i = 0; i < 64 && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion; i++)
+            made.Add(new byte[64 * 1024]);
+
+        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+        StartupCollection.LetGo();
+        Assert.NotEmpty(made);
+    }
+
     [Fact]
     public void TheYoungGenerationsAreCollectedOnceTheFirstPageHasSettled()
     {
