@@ -42,9 +42,11 @@ public static class Art
     public static Sprite? Find(string name) => Library.Find(name);
 
     /// <summary>
-    /// Reads the art folder and starts the SVG renderer on a worker thread: its first picture takes half a second. With a
-    /// cache, the pictures that the last start-up showed are made ready too, on several workers, and sent to the GPU while
-    /// the loading screen shows.
+    /// Reads the art folder on a worker thread and, with a cache, makes ready the pictures that the last start-up showed, on
+    /// several workers, to be sent to the GPU while the loading screen shows. The SVG renderer, whose first picture loads its
+    /// code for some 50 to 70 ms, is started here only where there is no such set, as at a first start: a returning
+    /// player's start-up reads its pictures and draws none, and the renderer, loading its code meanwhile, held up the main
+    /// thread's own loading of the game's; it is started once the first page is up instead (see <see cref="StartupShown"/>).
     /// </summary>
     public static void WarmUp() => ThreadPool.QueueUserWorkItem(static state =>
     {
@@ -56,14 +58,19 @@ public static class Art
             if (library.Find(picture.Name)?.ImageFor(picture.Scale) is { } image)
                 TextureWarmUp.Add(image);
         });
-        Missing.ImageFor(1);
+        if (pictures.Count == 0)
+            StartRenderer();
     });
+
+    // Draws a picture, which loads the renderer's code, so that the first picture that the game draws afresh is quick.
+    private static void StartRenderer() => Missing.ImageFor(1);
 
     /// <summary>
     /// Call it once the first page is up. It notes the pictures shown so far, for the next start-up to make ready early. Then,
-    /// on a background thread, it makes ready the pictures that the last run showed after its start-up, its first popups and
-    /// the like, and fills the cache with every other picture at the resolutions mostly in use, so that the first showing of
-    /// a popup or an effect finds its pictures ready, or at worst reads them instead of drawing them.
+    /// on a background thread, it starts the SVG renderer, makes ready the pictures that the last run showed after its
+    /// start-up, its first popups and the like, and fills the cache with every other picture at the resolutions mostly in
+    /// use, so that the first showing of a popup or an effect finds its pictures ready, or at worst reads them instead of
+    /// drawing them.
     /// </summary>
     public static void StartupShown()
     {
@@ -83,6 +90,7 @@ public static class Art
         var later = cache.ReadLaterSet();
         new Thread(() =>
         {
+            StartRenderer();
             foreach (var (name, scale) in later)
             {
                 if (library.Find(name)?.ImageFor(scale) is { } image)
