@@ -24,12 +24,22 @@ public static class StartupCollection
 
     private static int started;
 
+    // The most of what the collector may use that it is asked to set aside: a heap held to a limit (by a setting or by the
+    // memory that the system grants the process) ran out once the collector had been asked for a good part of it, even
+    // though it had said no, where the start-up had room enough left to itself.
+    private const int LeastTimesAvailable = 8;
+
     /// <summary>
     /// Holds the collector off until the first page is shown, or until the start-up has made <paramref name="bytes"/>:
-    /// false where the collector cannot set that much aside, and then it runs as ever.
+    /// false where that is more than a small part of what the collector may use, or where it cannot set that much aside,
+    /// and then it runs as ever.
     /// </summary>
-    public static bool HoldOff(long bytes = HeldOffBytes)
+    public static bool HoldOff(long bytes = HeldOffBytes) => HoldOff(bytes, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes);
+
+    internal static bool HoldOff(long bytes, long available)
     {
+        if (available / LeastTimesAvailable < bytes)
+            return false;
         try
         {
             return GC.TryStartNoGCRegion(bytes);

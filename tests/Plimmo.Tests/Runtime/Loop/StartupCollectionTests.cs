@@ -27,6 +27,16 @@ public class StartupCollectionTests : LoopTest
         StartupCollection.LetGo();
     }
 
+    [Theory]
+    [InlineData(48L << 20)]
+    [InlineData(256L << 20)]
+    [InlineData((64L << 20) * 8 - 1)]
+    public void NothingIsHeldOffWhereTheCollectorMayUseLittleMoreThanWhatItWouldSetAside(long available)
+    {
+        Assert.False(StartupCollection.HoldOff(64L << 20, available));
+        Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+    }
+
     [Fact]
     public void AStartUpThatMakesMoreThanWasSetAsideIsCollectedAndLettingGoThenIsNoFault()
     {
