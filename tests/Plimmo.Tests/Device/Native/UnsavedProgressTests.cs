@@ -28,8 +28,11 @@ public sealed class UnsavedProgressTests : LoopTest
 
     private string Filler => Path.Combine(small.Folder, "filler");
 
+    // The room comes back before the profile closes: a test that failed with the disk still full left the closing unable to
+    // keep its last good copy, so that the profile stayed open on that disk and every test after it failed to close it.
     public override void Dispose()
     {
+        File.Delete(Filler);
         ProfileFolder.Close();
         small.Dispose();
         base.Dispose();
