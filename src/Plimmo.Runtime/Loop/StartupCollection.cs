@@ -22,12 +22,12 @@ public static class StartupCollection
     /// </summary>
     internal const long HeldOffBytes = 96L << 20;
 
-    private static int started;
-
-    // The most of what the collector may use that it is asked to set aside: a heap held to a limit (by a setting or by the
-    // memory that the system grants the process) ran out once the collector had been asked for a good part of it, even
-    // though it had said no, where the start-up had room enough left to itself.
+    // The collector is asked to set aside at most an eighth of what it may use. A heap held to a limit, by a setting or by
+    // the memory that the system grants the process, ran out during the start-up once the collector had been asked for a
+    // good part of it, even where it had said no; without the asking the start-up had room enough.
     private const int LeastTimesAvailable = 8;
+
+    private static int started;
 
     /// <summary>
     /// Holds the collector off until the first page is shown, or until the start-up has made <paramref name="bytes"/>:
