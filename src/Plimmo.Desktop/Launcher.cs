@@ -20,7 +20,6 @@ internal static class Launcher
     public static void Play(LaunchOptions options)
     {
         LaunchTimeline.Mark("main");
-        StartupCollection.HoldOff();
         var jsonTypes = new TypeList(Path.Combine(Program.CacheFolder, "json-types"));
         _ = JsonContracts.WarmUp(jsonTypes);
 

@@ -22,6 +22,10 @@ internal static class Program
         InputMethodLocale.Choose();
         using var bus = SessionBus.ProvideIfMissing();
 
+        // The collector is held off from here until the first page shows, a setting of the whole process that is made before
+        // any worker of ours runs.
+        StartupCollection.HoldOff();
+
         // Only once the environment is settled may a worker start: the preferences' database library is made ready on one
         // while the command line is read.
         ProfileFolder.WarmUp();
