@@ -22,6 +22,10 @@ public sealed class Particles : Visual
     private const float Faintest = 0.02f;
 
     private readonly List<Particle> live = [];
+
+    // The particles as the window last drew them where they were then (see KeepShown), and whether it has.
+    private readonly List<Particle> shown = [];
+    private bool keepsShown;
     private readonly List<SpriteCopy> copies = [];
     private float age;
     private float owed;
@@ -180,15 +184,29 @@ public sealed class Particles : Visual
             Changed();
     }
 
-    protected internal override void Draw(Painter painter)
+    protected internal override void Draw(Painter painter) => Draw(painter, CollectionsMarshal.AsSpan(live));
+
+    internal override void KeepShown()
+    {
+        shown.Clear();
+        shown.AddRange(live);
+        keepsShown = true;
+    }
+
+    internal override bool KeepsShown => keepsShown;
+
+    internal override void DrawShown(Painter painter) =>
+        Draw(painter, CollectionsMarshal.AsSpan(keepsShown ? shown : live));
+
+    private void Draw(Painter painter, ReadOnlySpan<Particle> particles)
     {
         if (Sprite is null)
         {
-            DrawDiscs(painter);
+            DrawDiscs(painter, particles);
             return;
         }
 
-        foreach (ref var particle in CollectionsMarshal.AsSpan(live))
+        foreach (ref readonly var particle in particles)
         {
             var (size, tint) = Look(particle);
             if (size <= 0 || tint.A < Faintest)
@@ -282,9 +300,9 @@ public sealed class Particles : Visual
         return true;
     }
 
-    private void DrawDiscs(Painter painter)
+    private void DrawDiscs(Painter painter, ReadOnlySpan<Particle> particles)
     {
-        foreach (ref var particle in CollectionsMarshal.AsSpan(live))
+        foreach (ref readonly var particle in particles)
         {
             var (size, tint) = Look(particle);
             if (size <= 0 || tint.A < Faintest)

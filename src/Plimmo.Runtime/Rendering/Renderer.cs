@@ -16,6 +16,8 @@ public sealed class Renderer
     private readonly Painter painter = new();
     private readonly ShownFrame shown = new();
     private readonly CachedLayer.DrawRun drawRun;
+    // While the parts of a frame are drawn: what drifts is drawn as it was left where the part meets it (see ShownFrame).
+    private bool drawsAsLeft;
     private WholeFrameCheck? check;
     // When the frame judged last was stepped, in the loop's unscaled time.
     private double? judgedAt;
@@ -168,13 +170,21 @@ public sealed class Renderer
         // that what was found of each visual that stays as it was holds for the next frame without asking it again.
         var seen = FirstSeen(CollectionsMarshal.AsSpan(scene.Ordered), CollectionsMarshal.AsSpan(scene.Layers), surface, true);
         partsSeen = seen;
-        foreach (var part in parts)
+        drawsAsLeft = true;
+        try
         {
-            var outside = canvas.Save();
-            canvas.ResetMatrix();
-            canvas.ClipRect(part);
-            DrawCollected(canvas, surface, seen);
-            canvas.RestoreToCount(outside);
+            foreach (var part in parts)
+            {
+                var outside = canvas.Save();
+                canvas.ResetMatrix();
+                canvas.ClipRect(part);
+                DrawCollected(canvas, surface, seen);
+                canvas.RestoreToCount(outside);
+            }
+        }
+        finally
+        {
+            drawsAsLeft = false;
         }
 
         // A picture prepared in this frame rounds a step otherwise than what it stands in for: lest a part drawn with it meet
@@ -409,7 +419,11 @@ public sealed class Renderer
         foreach (var entry in entries)
         {
             var visual = (Visual)entry.Item;
-            if (visual.Color.A <= 0 || (culls && visual.Bounds(entry.Matrix) is { } box && painter.Misses(box, drawnIn)))
+            // What moves by itself and is left as it was drawn may have gone up to a step from where its box is now, which is
+            // beyond the slack of a cull.
+            var isLeft = drawsAsLeft && shown.IsLeftAsDrawn(visual);
+            if (visual.Color.A <= 0
+                || (culls && !isLeft && visual.Bounds(entry.Matrix) is { } box && painter.Misses(box, drawnIn)))
                 continue;
 
             if (entry.Clip != clip)
@@ -422,7 +436,10 @@ public sealed class Renderer
             painter.Begin(entry.Matrix, entry.Opacity, visual.Additive);
             try
             {
-                visual.Draw(painter);
+                if (isLeft)
+                    visual.DrawShown(painter);
+                else
+                    visual.Draw(painter);
             }
             catch (Exception exception)
             {

@@ -5,9 +5,25 @@ using Entry = Plimmo.Runtime.SortedScene<Plimmo.Runtime.Visual>.Entry;
 namespace Plimmo.Runtime;
 
 // What drifts: left where it was drawn until the judge finds that it has gone a visible step, or until what is drawn again
-// meets it.
+// meets it and cannot draw it as it was left.
 internal sealed partial class ShownFrame
 {
+    /// <summary>
+    /// True when the visual, judged in the frame judged last, moves by itself, drifts short of a visible step from what was
+    /// drawn of it, and is left so, and it kept what it drew then (see <see cref="Visual.DrawShown"/>): a part drawn again
+    /// draws it so, to meet what is shown around the part, rather than drawing the whole of it again where it is now.
+    /// </summary>
+    internal bool IsLeftAsDrawn(Visual visual)
+    {
+        ref readonly var shown = ref visual.Shown;
+        return shown.By == judge && shown.Round == judge.Round && !(shown.Kept.IsDrawnAsLatest && shown.Kept.Drifted == 0)
+            && DrawsAsLeft(visual);
+    }
+
+    // Whether a part drawn again can draw a drifting visual as it was left. Only what moves by itself, as a cloud does, can: it
+    // is drawn straight onto the screen, whereas a picture of a cached layer may hold any other where it stands now.
+    private static bool DrawsAsLeft(Visual visual) => !visual.ReportsChanges && visual.KeepsShown;
+
     /// <summary>
     /// Adds where each visual of the frame judged last that is left as it was drawn, short of a visible step from where it is
     /// now, was drawn, with a pixel more all round for the step that it may have gone; all of the surface for one whose place
@@ -27,9 +43,9 @@ internal sealed partial class ShownFrame
         }
     }
 
-    // What is drawn again draws drifting visuals where they are now, so each that it meets is drawn again where it was and
-    // where it is: that may meet more, and so may the parts joined down to a few, which then hold what lay between them. True
-    // when one has no measure, and so all must be drawn.
+    // What is drawn again draws a drifting visual that it cannot draw as it was left where it is now, so each such that it
+    // meets is drawn again where it was and where it is: that may meet more, and so may the parts joined down to a few, which
+    // then hold what lay between them. True when one has no measure, and so all must be drawn.
     private bool TakeDriftingMet(
         ReadOnlySpan<Entry> entries, List<ClipEntry> clips, SKRectI surface, CachedLayer.DrawRun? drawRun)
     {
@@ -42,11 +58,12 @@ internal sealed partial class ShownFrame
                 var i = drifting[d];
                 var visual = (Visual)entries[i].Item;
                 ref var known = ref visual.Shown.Kept;
-                if (known.Bounds is not { } was || !Meets(was))
+                if (known.Bounds is not { } was || !Meets(was) || DrawsAsLeft(visual))
                     continue;
 
                 var now = Measure(drawRun!, surface, entries.Slice(i, 1), clips);
                 known = known with { Look = known.Latest, IsDrawnAsLatest = true, Bounds = now, Drifted = 0 };
+                visual.KeepShown();
                 drifting.RemoveAt(d);
                 if (Add(was) || Add(now))
                     return true;
@@ -62,7 +79,8 @@ internal sealed partial class ShownFrame
     {
         foreach (var i in drifting)
         {
-            if (((Visual)entries[i].Item).Shown.Kept.Bounds is { } was && Meets(was))
+            var visual = (Visual)entries[i].Item;
+            if (visual.Shown.Kept.Bounds is { } was && Meets(was) && !DrawsAsLeft(visual))
                 return true;
         }
 
@@ -80,6 +98,7 @@ internal sealed partial class ShownFrame
             ref var known = ref visual.Shown.Kept;
             var now = drawRun is null ? known.Bounds : Measure(drawRun, surface, entries.Slice(i, 1), clips);
             known = known with { Look = known.Latest, IsDrawnAsLatest = true, Bounds = now, Drifted = 0 };
+            visual.KeepShown();
         }
 
         drifting.Clear();

@@ -116,8 +116,10 @@ internal sealed partial class ShownFrame
         {
             var visual = (Visual)entries[i].Item;
             ref var shown = ref visual.Shown;
+            // What moves by itself keeps what it draws whenever that is what the screen shows of it (see IsLeftAsDrawn).
             if (judged[i].IsKept)
             {
+                visual.KeepShown();
                 placedBefore[i] = shown.Kept.Index;
                 isAll |= KeepStill(ref shown, i, seconds, ref lastStill, ref spare, entries, scene.Clips, surface, drawRun);
                 AddShown(visual, keepsOrder);
@@ -148,6 +150,8 @@ internal sealed partial class ShownFrame
                 isAll |= Add(bounds);
             if (kind == Kind.Drifting)
                 drifting.Add(i);
+            else
+                visual.KeepShown();
             var drifted = kind == Kind.Drifting ? was.Drifted + seconds : 0;
             shown = new Seen
             {

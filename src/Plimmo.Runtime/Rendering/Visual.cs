@@ -85,6 +85,23 @@ public abstract class Visual : Sorted
     protected internal abstract void Draw(Painter painter);
 
     /// <summary>
+    /// For a visual that moves by itself: keeps what it would draw now, as the window draws it so in this frame, so that
+    /// <see cref="DrawShown"/> can draw it so again after it has moved on. Most keep nothing.
+    /// </summary>
+    internal virtual void KeepShown()
+    {
+    }
+
+    /// <summary>True when it has kept what it drew, for <see cref="DrawShown"/>.</summary>
+    internal virtual bool KeepsShown => false;
+
+    /// <summary>
+    /// Draws just what it drew when <see cref="KeepShown"/> was last called, wherever it has moved since; as it is now where it
+    /// keeps nothing.
+    /// </summary>
+    internal virtual void DrawShown(Painter painter) => Draw(painter);
+
+    /// <summary>
     /// A box of world space that holds every pixel it draws through this matrix, or an empty one when it draws nothing; null
     /// when only drawing it would tell. A <see cref="CachedLayer"/> asks it where a visual that moves draws, every frame.
     /// </summary>

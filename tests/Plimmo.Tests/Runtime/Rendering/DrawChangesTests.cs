@@ -381,6 +381,81 @@ public sealed class DrawChangesTests : LoopTest
     }
 
     /// <summary>
+    /// A cloud that moves by itself a quarter of a pixel a frame, and a sprite that crosses it: what the sprite draws again
+    /// draws the cloud as it was left, so that the cloud is drawn again where it is only as often as it goes a pixel, and
+    /// between those frames nothing changes but where the sprite was and is.
+    /// </summary>
+    [Fact]
+    public void ASlowCloudThatAChangeMeetsIsDrawnAsItWasLeftAndAgainOnlyAsItGoesAPixel()
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+        var cloud = Node.Spawn("cloud").At(2, 3).Add(new Particles
+        {
+            Sprite = Wall, Burst = 1, Life = 5, Size = 0.8f, Speed = 0.15f, Angle = 0, AlphaOverLife = [0.6f],
+        });
+        var mover = Node.Spawn("mover").At(1.6f, 3).Add(new SpriteView { Sprite = Wall, Size = new(0.1f, 0.1f) });
+        scene.Frame();
+        scene.Frame();
+        var toSurface = Painter.WorldToSurface(new(Width, Height));
+        var (drawnAround, before) = (0, Pixels(scene.Shown));
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var was = MoverPixels();
+            mover.Node.Position += new Vector2(0.015f, 0);
+            var parts = scene.Frame();
+            var moved = SKRectI.Union(was, MoverPixels());
+            var shown = Pixels(scene.Shown);
+            moved.Inflate(3, 3);
+            if (parts.Any(part => !moved.Contains(part)))
+            {
+                drawnAround++;
+                Assert.Equal(Pixels(Renderer.Capture()), shown);
+            }
+            else
+            {
+                moved.Inflate(-2, -2);
+                Assert.True(IsSameOutside(moved, before, shown), $"frame {frame}");
+            }
+
+            before = shown;
+        }
+
+        // Fifteen pixels a second: a quarter of a pixel a frame.
+        Assert.InRange(drawnAround, 13, 17);
+        Assert.True(cloud.IsPlaying);
+
+        SKRectI MoverPixels()
+        {
+            var box = mover.Rect.Transform(mover.Node.LocalToWorld).Transform(toSurface);
+            return SKRectI.Ceiling(new SKRect(box.Min.X, box.Min.Y, box.Max.X, box.Max.Y), outwards: true);
+        }
+    }
+
+    // Whether two pictures of the whole surface have the same pixels outside a rectangle.
+    private static bool IsSameOutside(SKRectI inside, byte[] before, byte[] after)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            var row = y * Width * 4;
+            if (y < inside.Top || y >= inside.Bottom)
+            {
+                if (!before.AsSpan(row, Width * 4).SequenceEqual(after.AsSpan(row, Width * 4)))
+                    return false;
+                continue;
+            }
+
+            var (left, right) = (Math.Clamp(inside.Left, 0, Width) * 4, Math.Clamp(inside.Right, 0, Width) * 4);
+            if (!before.AsSpan(row, left).SequenceEqual(after.AsSpan(row, left))
+                || !before.AsSpan(row + right, Width * 4 - right).SequenceEqual(after.AsSpan(row + right, Width * 4 - right)))
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// Stepped as the window steps it, at the first beat at which the frame before said that anything would look visibly
     /// otherwise, an ease that slows towards its end asks for no frame that draws nothing while it moves, for none that comes
     /// long after it has gone a visible step, and for none at all once the frames after its end have found it at rest.
