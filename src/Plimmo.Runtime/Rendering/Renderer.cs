@@ -421,7 +421,7 @@ public sealed class Renderer
             var visual = (Visual)entry.Item;
             // What moves by itself and is left as it was drawn may have gone up to a step from where its box is now, which is
             // beyond the slack of a cull.
-            var isLeft = drawsAsLeft && shown.IsLeftAsDrawn(visual);
+            var isLeft = drawsAsLeft && !visual.ReportsChanges && shown.IsLeftAsDrawn(visual);
             if (visual.Color.A <= 0
                 || (culls && !isLeft && visual.Bounds(entry.Matrix) is { } box && painter.Misses(box, drawnIn)))
                 continue;
