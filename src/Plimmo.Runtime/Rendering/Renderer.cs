@@ -16,7 +16,7 @@ public sealed class Renderer
     private readonly Painter painter = new();
     private readonly ShownFrame shown = new();
     private readonly CachedLayer.DrawRun drawRun;
-    // While the parts of a frame are drawn: what drifts is drawn as it was left where the part meets it (see ShownFrame).
+    // While the parts of a frame are drawn: what moves by itself and drifts is drawn as it was left (see ShownFrame).
     private bool drawsAsLeft;
     private WholeFrameCheck? check;
     // When the frame judged last was stepped, in the loop's unscaled time.
