@@ -433,6 +433,51 @@ public sealed class DrawChangesTests : LoopTest
         }
     }
 
+    /// <summary>
+    /// The same cloud cleared and thrown again while the sprite crosses it: what the sprite draws again never draws the cloud
+    /// as it stood before it was cleared, which the screen no longer shows.
+    /// </summary>
+    [Fact]
+    public void ACloudThrownAgainIsNeverDrawnAsItStoodBeforeItWasCleared()
+    {
+        using var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+        var cloud = Node.Spawn("cloud").At(2, 3).Add(new Particles
+        {
+            Sprite = Wall, Burst = 1, Life = 5, Size = 0.8f, Speed = 0.15f, Angle = 0, AlphaOverLife = [0.6f],
+        });
+        var mover = Node.Spawn("mover").At(1.6f, 3).Add(new SpriteView { Sprite = Wall, Size = new(0.1f, 0.1f) });
+        for (var frame = 0; frame < 30; frame++)
+            scene.Frame();
+        cloud.Stop(clear: true);
+        for (var frame = 0; frame < 5; frame++)
+            scene.Frame();
+        Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
+
+        cloud.Play();
+        var toSurface = Painter.WorldToSurface(new(Width, Height));
+        var before = Pixels(scene.Shown);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var was = MoverPixels();
+            mover.Node.Position += new Vector2(0.015f, 0);
+            scene.Frame();
+            var moved = SKRectI.Union(was, MoverPixels());
+            moved.Inflate(1, 1);
+            var shown = Pixels(scene.Shown);
+            Assert.True(IsSameOutside(moved, before, shown) || shown.AsSpan().SequenceEqual(Pixels(Renderer.Capture())),
+                $"frame {frame}");
+            before = shown;
+        }
+
+        SKRectI MoverPixels()
+        {
+            var box = mover.Rect.Transform(mover.Node.LocalToWorld).Transform(toSurface);
+            return SKRectI.Ceiling(new SKRect(box.Min.X, box.Min.Y, box.Max.X, box.Max.Y), outwards: true);
+        }
+    }
+
     // Whether two pictures of the whole surface have the same pixels outside a rectangle.
     private static bool IsSameOutside(SKRectI inside, byte[] before, byte[] after)
     {
