@@ -381,9 +381,9 @@ public sealed class DrawChangesTests : LoopTest
     }
 
     /// <summary>
-    /// A cloud that moves by itself a quarter of a pixel a frame, and a sprite that crosses it: what the sprite draws again
-    /// draws the cloud as it was left, so that the cloud is drawn again where it is only as often as it goes a pixel, and
-    /// between those frames nothing changes but where the sprite was and is.
+    /// A cloud that moves by itself and a sprite that crosses it: what the sprite draws again draws the cloud as it was left,
+    /// so that the cloud is drawn again where it is only as often as it goes a pixel, and between those frames nothing changes
+    /// but where the sprite was and is.
     /// </summary>
     [Fact]
     public void ASlowCloudThatAChangeMeetsIsDrawnAsItWasLeftAndAgainOnlyAsItGoesAPixel()
@@ -391,32 +391,25 @@ public sealed class DrawChangesTests : LoopTest
         using var scene = new Scene(Step);
         scene.Frame();
         scene.Frame();
-        var cloud = Node.Spawn("cloud").At(2, 3).Add(new Particles
-        {
-            Sprite = Wall, Burst = 1, Life = 5, Size = 0.8f, Speed = 0.15f, Angle = 0, AlphaOverLife = [0.6f],
-        });
-        var mover = Node.Spawn("mover").At(1.6f, 3).Add(new SpriteView { Sprite = Wall, Size = new(0.1f, 0.1f) });
+        var (cloud, crosser) = CloudAndCrosser();
         scene.Frame();
         scene.Frame();
-        var toSurface = Painter.WorldToSurface(new(Width, Height));
         var (drawnAround, before) = (0, Pixels(scene.Shown));
         for (var frame = 0; frame < 60; frame++)
         {
-            var was = MoverPixels();
-            mover.Node.Position += new Vector2(0.015f, 0);
+            var crossed = Cross(crosser);
             var parts = scene.Frame();
-            var moved = SKRectI.Union(was, MoverPixels());
             var shown = Pixels(scene.Shown);
-            moved.Inflate(3, 3);
-            if (parts.Any(part => !moved.Contains(part)))
+            var around = crossed;
+            around.Inflate(2, 2);
+            if (parts.Any(part => !around.Contains(part)))
             {
                 drawnAround++;
                 Assert.Equal(Pixels(Renderer.Capture()), shown);
             }
             else
             {
-                moved.Inflate(-2, -2);
-                Assert.True(IsSameOutside(moved, before, shown), $"frame {frame}");
+                Assert.True(IsSameOutside(crossed, before, shown), $"frame {frame}");
             }
 
             before = shown;
@@ -425,12 +418,6 @@ public sealed class DrawChangesTests : LoopTest
         // Fifteen pixels a second: a quarter of a pixel a frame.
         Assert.InRange(drawnAround, 13, 17);
         Assert.True(cloud.IsPlaying);
-
-        SKRectI MoverPixels()
-        {
-            var box = mover.Rect.Transform(mover.Node.LocalToWorld).Transform(toSurface);
-            return SKRectI.Ceiling(new SKRect(box.Min.X, box.Min.Y, box.Max.X, box.Max.Y), outwards: true);
-        }
     }
 
     /// <summary>
@@ -443,11 +430,7 @@ public sealed class DrawChangesTests : LoopTest
         using var scene = new Scene(Step);
         scene.Frame();
         scene.Frame();
-        var cloud = Node.Spawn("cloud").At(2, 3).Add(new Particles
-        {
-            Sprite = Wall, Burst = 1, Life = 5, Size = 0.8f, Speed = 0.15f, Angle = 0, AlphaOverLife = [0.6f],
-        });
-        var mover = Node.Spawn("mover").At(1.6f, 3).Add(new SpriteView { Sprite = Wall, Size = new(0.1f, 0.1f) });
+        var (cloud, crosser) = CloudAndCrosser();
         for (var frame = 0; frame < 30; frame++)
             scene.Frame();
         cloud.Stop(clear: true);
@@ -456,24 +439,39 @@ public sealed class DrawChangesTests : LoopTest
         Assert.Equal(Pixels(Renderer.Capture()), Pixels(scene.Shown));
 
         cloud.Play();
-        var toSurface = Painter.WorldToSurface(new(Width, Height));
         var before = Pixels(scene.Shown);
         for (var frame = 0; frame < 30; frame++)
         {
-            var was = MoverPixels();
-            mover.Node.Position += new Vector2(0.015f, 0);
+            var crossed = Cross(crosser);
             scene.Frame();
-            var moved = SKRectI.Union(was, MoverPixels());
-            moved.Inflate(1, 1);
             var shown = Pixels(scene.Shown);
-            Assert.True(IsSameOutside(moved, before, shown) || shown.AsSpan().SequenceEqual(Pixels(Renderer.Capture())),
+            Assert.True(IsSameOutside(crossed, before, shown) || shown.AsSpan().SequenceEqual(Pixels(Renderer.Capture())),
                 $"frame {frame}");
             before = shown;
         }
+    }
 
-        SKRectI MoverPixels()
+    // A cloud of one particle that moves by itself fifteen pixels a second, a quarter of a pixel a frame, and a small sprite
+    // over its left edge.
+    private static (Particles Cloud, SpriteView Crosser) CloudAndCrosser() => (
+        Node.Spawn("cloud").At(2, 3).Add(new Particles
         {
-            var box = mover.Rect.Transform(mover.Node.LocalToWorld).Transform(toSurface);
+            Sprite = Wall, Burst = 1, Life = 5, Size = 0.8f, Speed = 0.15f, Angle = 0, AlphaOverLife = [0.6f],
+        }),
+        Node.Spawn("crosser").At(1.6f, 3).Add(new SpriteView { Sprite = Wall, Size = new(0.1f, 0.1f) }));
+
+    // Moves the sprite a pixel and a half on: the pixels it covered and covers, with one more all round for its soft edge.
+    private static SKRectI Cross(SpriteView crosser)
+    {
+        var was = PixelsOf(crosser);
+        crosser.Node.Position += new Vector2(0.015f, 0);
+        var crossed = SKRectI.Union(was, PixelsOf(crosser));
+        crossed.Inflate(1, 1);
+        return crossed;
+
+        static SKRectI PixelsOf(SpriteView sprite)
+        {
+            var box = sprite.Rect.Transform(sprite.Node.LocalToWorld).Transform(Painter.WorldToSurface(new(Width, Height)));
             return SKRectI.Ceiling(new SKRect(box.Min.X, box.Min.Y, box.Max.X, box.Max.Y), outwards: true);
         }
     }
