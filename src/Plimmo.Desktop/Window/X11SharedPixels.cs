@@ -9,19 +9,26 @@ namespace Plimmo.Desktop;
 /// The window's pixels in memory that the X server of this machine shares with the game, sent by naming the rectangles that
 /// changed. The X server is told of them and asked to answer once it has read them, but the game does not wait for that
 /// answer then: it reads it before it next draws in those pixels, a frame later, when it has long come. Sending through
-/// SDL waited for the server at every frame, which put the main thread to sleep and woke it again for nothing.
+/// SDL waited for the server at every frame, which put the main thread to sleep and woke it again for nothing. Where the
+/// system has the connection's own call for shared pixels, the rectangles go through it, so that they and the question
+/// leave together, in one write that wakes the server once: sent through the display's call, they left in a write of
+/// their own, ahead of the question.
 /// </summary>
 internal sealed unsafe partial class X11SharedPixels : IDisposable
 {
-    private const string Ext = "libXext.so.6", X11Xcb = "libX11-xcb.so.1", Xcb = "libxcb.so.1";
+    private const string Ext = "libXext.so.6", X11Xcb = "libX11-xcb.so.1", Xcb = "libxcb.so.1", XcbShm = "libxcb-shm.so.0";
     private const int ZPixmap = 2, LsbFirst = 0, IpcPrivate = 0, IpcCreate = 0x200, IpcRemove = 0, OwnerOnly = 0x180;
 
     private static bool attachFailed;
+
+    // Whether the system has the connection's own call that sends a rectangle of shared pixels.
+    private static readonly bool PutsThroughConnection = NativeLibrary.TryLoad(XcbShm, out _);
 
     private readonly nint display;
     private readonly nint connection;
     private readonly nint window;
     private readonly nint gc;
+    private readonly uint gcId;
     private readonly nint visual;
     private readonly int depth;
     private SegmentInfo* segment;
@@ -34,7 +41,11 @@ internal sealed unsafe partial class X11SharedPixels : IDisposable
         (this.display, this.window, this.visual, this.depth) = (display, window, visual, depth);
         connection = XGetXCBConnection(display);
         gc = XCreateGC(display, window, 0, 0);
+        gcId = (uint)XGContextFromGC(gc);
     }
+
+    /// <summary>True when the rectangles and the question go to the server in one write (see the class).</summary>
+    internal static bool SendsAtOnce => PutsThroughConnection;
 
     /// <summary>The pixels' width, height and bytes to a row; all 0 before the first <see cref="Resize"/>.</summary>
     public (int Width, int Height, int Pitch) Size { get; private set; }
@@ -139,8 +150,21 @@ internal sealed unsafe partial class X11SharedPixels : IDisposable
     /// </summary>
     public void Send(ReadOnlySpan<SDL_Rect> rects)
     {
-        foreach (var rect in rects)
-            XShmPutImage(display, window, gc, image, rect.x, rect.y, rect.x, rect.y, (uint)rect.w, (uint)rect.h, false);
+        if (PutsThroughConnection)
+        {
+            var (width, height, segmentId) = ((ushort)Size.Width, (ushort)Size.Height, (uint)segment->Segment);
+            foreach (var rect in rects)
+            {
+                _ = xcb_shm_put_image(connection, (uint)window, gcId, width, height, (ushort)rect.x, (ushort)rect.y,
+                    (ushort)rect.w, (ushort)rect.h, (short)rect.x, (short)rect.y, (byte)depth, ZPixmap, 0, segmentId, 0);
+            }
+        }
+        else
+        {
+            foreach (var rect in rects)
+                XShmPutImage(display, window, gc, image, rect.x, rect.y, rect.x, rect.y, (uint)rect.w, (uint)rect.h, false);
+        }
+
         asked = xcb_get_input_focus(connection);
         isAsked = true;
         xcb_flush(connection);
@@ -232,6 +256,12 @@ internal sealed unsafe partial class X11SharedPixels : IDisposable
 
     [LibraryImport(X11Xcb)]
     private static partial nint XGetXCBConnection(nint display);
+
+    // Its answer names the request, which nothing waits for.
+    [LibraryImport(XcbShm)]
+    private static partial uint xcb_shm_put_image(
+        nint connection, uint drawable, uint gc, ushort totalWidth, ushort totalHeight, ushort fromX, ushort fromY, ushort width,
+        ushort height, short toX, short toY, byte depth, byte format, byte sendEvent, uint segment, uint offset);
 
     [LibraryImport(Xcb)]
     private static partial uint xcb_get_input_focus(nint connection);

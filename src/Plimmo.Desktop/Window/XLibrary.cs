@@ -88,4 +88,7 @@ internal static unsafe partial class XLibrary
 
     [LibraryImport(Library)]
     internal static partial int XFreeGC(nint display, nint gc);
+
+    [LibraryImport(Library)]
+    internal static partial nuint XGContextFromGC(nint gc);
 }

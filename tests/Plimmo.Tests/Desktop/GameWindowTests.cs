@@ -105,6 +105,18 @@ public sealed partial class GameWindowTests : LoopTest
         }
 
         /// <summary>
+        /// Each frame's rectangles and the question after them went to the X server in two writes, each of which woke it: the
+        /// rectangles left through the display's own call, ahead of the question on the connection's. They leave together
+        /// now: forty frames of a sprite on the move, of one rectangle and then of several, make one write each.
+        /// </summary>
+        [XSessionFact]
+        public void TheCpuSendsEachFrameToTheXServerInOneWrite()
+        {
+            using var x = new XSession();
+            WindowProcess.Run<GameWindowTests>(x, nameof(SendInOneWrite));
+        }
+
+        /// <summary>
         /// The whole game in its own process, resized from outside fifty times at random sizes and moments while it draws, as
         /// a player drags a window's edge or a window manager maximises and restores it: on the CPU, where the copy to the
         /// window once ended the process with an X error after a resize, and with GL. It is still running and drawing after them,
@@ -311,6 +323,37 @@ public sealed partial class GameWindowTests : LoopTest
         Assert.True(window.OnTheCpu!.Waits == 0,
             $"{window.OnTheCpu.Waits} of 40 frames waited for the X server to read the one before, which it had already read");
     }
+
+    private unsafe void SendInOneWrite()
+    {
+        using var window = new GameWindow(Title);
+        Assert.True(X11SharedPixels.SendsAtOnce, "The system has no call to send shared pixels through the connection");
+        var display = SDL_GetPointerProperty(SDL_GetWindowProperties(window.Handle), SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
+        var ball = Node.Spawn("ball").Add(new SpriteView { Sprite = new("ball", Filled(SKColors.Gold, 8, 8)), Size = new(1, 1) });
+        ball.Node.MoveTo(new Vector2(2, 3), 2);
+        // A second ball, far from the first, makes the frames of the second half of several rectangles.
+        var other = Node.Spawn("other").Add(new SpriteView { Sprite = new("ball", Filled(SKColors.Gold, 8, 8)), Size = new(1, 1) });
+        other.Node.Position = new Vector2(-4, -6);
+        Step();
+        window.Draw();
+        var writes = new List<long>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            if (frame == 20)
+                other.Node.MoveTo(new Vector2(-4, -4), 2);
+            _ = XLibrary.XSync(display, false);
+            Step();
+            var before = WritesOfThisThread();
+            window.Draw();
+            writes.Add(WritesOfThisThread() - before);
+        }
+
+        Assert.All(writes, count => Assert.Equal(1, count));
+    }
+
+    // The count of writes that the system has made for the calling thread.
+    private static long WritesOfThisThread() =>
+        long.Parse(File.ReadLines("/proc/thread-self/io").First(line => line.StartsWith("syscw:"))["syscw:".Length..].Trim());
 
     private static unsafe void Push(GameWindow window, SDL_EventType type)
     {
