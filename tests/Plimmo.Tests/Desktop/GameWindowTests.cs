@@ -329,10 +329,11 @@ public sealed partial class GameWindowTests : LoopTest
         using var window = new GameWindow(Title);
         Assert.True(X11SharedPixels.SendsAtOnce, "The system has no call to send shared pixels through the connection");
         var display = SDL_GetPointerProperty(SDL_GetWindowProperties(window.Handle), SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
-        var ball = Node.Spawn("ball").Add(new SpriteView { Sprite = new("ball", Filled(SKColors.Gold, 8, 8)), Size = new(1, 1) });
+        var sprite = new Sprite("ball", Filled(SKColors.Gold, 8, 8));
+        var ball = Node.Spawn("ball").Add(new SpriteView { Sprite = sprite, Size = new(1, 1) });
         ball.Node.MoveTo(new Vector2(2, 3), 2);
         // A second ball, far from the first, makes the frames of the second half of several rectangles.
-        var other = Node.Spawn("other").Add(new SpriteView { Sprite = new("ball", Filled(SKColors.Gold, 8, 8)), Size = new(1, 1) });
+        var other = Node.Spawn("other").Add(new SpriteView { Sprite = sprite, Size = new(1, 1) });
         other.Node.Position = new Vector2(-4, -6);
         Step();
         window.Draw();
