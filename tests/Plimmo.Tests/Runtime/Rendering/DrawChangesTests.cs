@@ -388,12 +388,7 @@ public sealed class DrawChangesTests : LoopTest
     [Fact]
     public void ASlowCloudThatAChangeMeetsIsDrawnAsItWasLeftAndAgainOnlyAsItGoesAPixel()
     {
-        using var scene = new Scene(Step);
-        scene.Frame();
-        scene.Frame();
-        var (cloud, crosser) = CloudAndCrosser();
-        scene.Frame();
-        scene.Frame();
+        using var scene = SceneWithCloud(framesAfter: 2, out var cloud, out var crosser);
         var (drawnAround, before) = (0, Pixels(scene.Shown));
         for (var frame = 0; frame < 60; frame++)
         {
@@ -427,12 +422,7 @@ public sealed class DrawChangesTests : LoopTest
     [Fact]
     public void ACloudThrownAgainIsNeverDrawnAsItStoodBeforeItWasCleared()
     {
-        using var scene = new Scene(Step);
-        scene.Frame();
-        scene.Frame();
-        var (cloud, crosser) = CloudAndCrosser();
-        for (var frame = 0; frame < 30; frame++)
-            scene.Frame();
+        using var scene = SceneWithCloud(framesAfter: 30, out var cloud, out var crosser);
         cloud.Stop(clear: true);
         for (var frame = 0; frame < 5; frame++)
             scene.Frame();
@@ -451,14 +441,22 @@ public sealed class DrawChangesTests : LoopTest
         }
     }
 
-    // A cloud of one particle that moves by itself fifteen pixels a second, a quarter of a pixel a frame, and a small sprite
-    // over its left edge.
-    private static (Particles Cloud, SpriteView Crosser) CloudAndCrosser() => (
-        Node.Spawn("cloud").At(2, 3).Add(new Particles
+    // A scene, shown twice, into which come a cloud of one particle that moves by itself fifteen pixels a second, a quarter
+    // of a pixel a frame, and a small sprite over its left edge, shown for so many frames more.
+    private Scene SceneWithCloud(int framesAfter, out Particles cloud, out SpriteView crosser)
+    {
+        var scene = new Scene(Step);
+        scene.Frame();
+        scene.Frame();
+        cloud = Node.Spawn("cloud").At(2, 3).Add(new Particles
         {
             Sprite = Wall, Burst = 1, Life = 5, Size = 0.8f, Speed = 0.15f, Angle = 0, AlphaOverLife = [0.6f],
-        }),
-        Node.Spawn("crosser").At(1.6f, 3).Add(new SpriteView { Sprite = Wall, Size = new(0.1f, 0.1f) }));
+        });
+        crosser = Node.Spawn("crosser").At(1.6f, 3).Add(new SpriteView { Sprite = Wall, Size = new(0.1f, 0.1f) });
+        for (var frame = 0; frame < framesAfter; frame++)
+            scene.Frame();
+        return scene;
+    }
 
     // Moves the sprite a pixel and a half on: the pixels it covered and covers, with one more all round for its soft edge.
     private static SKRectI Cross(SpriteView crosser)
